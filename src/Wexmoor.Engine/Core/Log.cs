@@ -1,0 +1,89 @@
+namespace Wexmoor.Engine;
+
+/// <summary>
+/// Plain-text log at three levels. Lines go to every attached sink; the last lines are kept in memory so
+/// that tests can read them. Callers never pass tokens or credentials.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<Action<LogEntry>> sinks = [];
+    private readonly List<LogEntry> recent = [];
+    private readonly Lock gate = new();
+
+    /// <summary>How many lines <see cref="Entries"/> keeps; older ones are dropped.</summary>
+    public int Capacity { get; set; } = 10_000;
+
+    /// <summary>A copy of the lines kept in memory, oldest first.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (gate) return [.. recent]; }
+    }
+
+    /// <summary>Adds a sink that receives every later line.</summary>
+    public void AddSink(Action<LogEntry> sink)
+    {
+        lock (gate) sinks.Add(sink);
+    }
+
+    /// <summary>Writes an information line.</summary>
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Writes a warning line.</summary>
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    /// <summary>Writes an error line.</summary>
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes a line with the context object's name appended, as "message (context)".</summary>
+    public void Write(LogLevel level, string message, object? context)
+        => Write(level, context is null ? message : message + " (" + context + ")");
+
+    /// <summary>Writes a line at the given level.</summary>
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        Action<LogEntry>[] targets;
+        lock (gate)
+        {
+            recent.Add(entry);
+            if (recent.Count > Capacity) recent.RemoveRange(0, recent.Count - Capacity);
+            targets = sinks.Count == 0 ? [] : [.. sinks];
+        }
+        foreach (var sink in targets) sink(entry);
+    }
+
+    /// <summary>True when some kept line of the level contains the text.</summary>
+    public bool Contains(LogLevel level, string text)
+    {
+        lock (gate) return recent.Exists(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>How many kept lines of the level equal the text exactly.</summary>
+    public int Count(LogLevel level, string text)
+    {
+        lock (gate) return recent.Count(e => e.Level == level && e.Message == text);
+    }
+
+    /// <summary>The prefix written before a line in text files and the console.</summary>
+    public static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "WARN ",
+        LogLevel.Error => "ERROR",
+        _ => "INFO ",
+    };
+
+    /// <summary>A sink that appends lines to a file, creating its folder.</summary>
+    public static Action<LogEntry> FileSink(string path, Clock clock)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var writer = new StreamWriter(path, append: true) { AutoFlush = true };
+        var gate = new Lock();
+        return e =>
+        {
+            lock (gate) writer.WriteLine($"{clock.RealTimeSinceStartup,9:F3} {Prefix(e.Level)} {e.Message}");
+        };
+    }
+
+    /// <summary>A sink that writes lines to standard error.</summary>
+    public static Action<LogEntry> ConsoleSink() => e => Console.Error.WriteLine($"{Prefix(e.Level)} {e.Message}");
+}

@@ -1,0 +1,4 @@
+namespace Wexmoor.Engine;
+
+/// <summary>One line of the log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message);

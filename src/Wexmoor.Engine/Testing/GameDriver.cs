@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Wexmoor.Engine;
+
+/// <summary>
+/// Drives a game as a player would: finds elements by name or path, clicks them through the same input
+/// queue as the mouse, presses keys, waits and reads texts. On a manual clock it steps the game itself;
+/// on a real clock (the window) the host steps, and the driver only queues input.
+/// </summary>
+public sealed class GameDriver
+{
+    private readonly Game game;
+
+    /// <summary>A driver for the game.</summary>
+    public GameDriver(Game game)
+    {
+        this.game = game;
+    }
+
+    /// <summary>The driven game.</summary>
+    public Game Game => game;
+
+    /// <summary>The element with the path or name, or null.</summary>
+    public GameObject? TryFind(string nameOrPath) => game.Scene.Find(nameOrPath);
+
+    /// <summary>The element with the path or name; throws with the name when there is none.</summary>
+    public GameObject Find(string nameOrPath) =>
+        TryFind(nameOrPath) ?? throw new InvalidOperationException($"no element named '{nameOrPath}'");
+
+    /// <summary>The centre of an element in screen pixels, from the current layout.</summary>
+    public Vector2 ScreenCentreOf(GameObject go)
+    {
+        game.Ui.UpdateLayout();
+        var f = go.Transform.CurrentFrame();
+        var c = Vector2.Transform(f.Rect.Center, f.ToCanvas);
+        return game.Ui.CanvasToScreen(c);
+    }
+
+    /// <summary>Queues a click at a screen point (move, press, release).</summary>
+    public void QueueClickAt(Vector2 screen)
+    {
+        game.Input.Push(new InputEvent(InputEventKind.PointerMove, screen));
+        game.Input.Push(new InputEvent(InputEventKind.PointerDown, screen));
+        game.Input.Push(new InputEvent(InputEventKind.PointerUp, screen));
+    }
+
+    /// <summary>Queues a click on the element's centre; throws when it is missing or inactive.</summary>
+    public void QueueClick(string nameOrPath)
+    {
+        var go = Find(nameOrPath);
+        if (!go.ActiveInHierarchy) throw new InvalidOperationException($"element '{nameOrPath}' is not shown");
+        QueueClickAt(ScreenCentreOf(go));
+    }
+
+    /// <summary>Queues a key press and release.</summary>
+    public void QueueKey(Key key)
+    {
+        game.Input.Push(new InputEvent(InputEventKind.KeyDown, default, Key: key));
+        game.Input.Push(new InputEvent(InputEventKind.KeyUp, default, Key: key));
+    }
+
+    /// <summary>Clicks the element and runs one frame (manual clock).</summary>
+    public void Click(string nameOrPath)
+    {
+        QueueClick(nameOrPath);
+        game.Step();
+    }
+
+    /// <summary>Clicks a canvas point (layout units, centre origin) and runs one frame.</summary>
+    public void ClickCanvas(Vector2 canvasPoint)
+    {
+        QueueClickAt(game.Ui.CanvasToScreen(canvasPoint));
+        game.Step();
+    }
+
+    /// <summary>Presses a key and runs one frame.</summary>
+    public void Press(Key key)
+    {
+        QueueKey(key);
+        game.Step();
+    }
+
+    /// <summary>Turns the wheel over a screen point and runs one frame.</summary>
+    public void Scroll(Vector2 screen, float notches)
+    {
+        game.Input.Push(new InputEvent(InputEventKind.PointerMove, screen));
+        game.Input.Push(new InputEvent(InputEventKind.Wheel, screen, notches));
+        game.Step();
+    }
+
+    /// <summary>Runs frames for this many seconds.</summary>
+    public void Wait(float seconds) => game.Advance(seconds);
+
+    /// <summary>Runs frames until the condition holds; throws after the timeout so a fault fails, not hangs.</summary>
+    public void WaitUntil(Func<bool> condition, float timeoutSeconds = 10f, string? what = null)
+    {
+        if (!game.StepUntil(condition, timeoutSeconds))
+            throw new TimeoutException($"still waiting after {timeoutSeconds} s: {what ?? "condition"}");
+    }
+
+    /// <summary>Runs frames until the element exists and is shown.</summary>
+    public GameObject WaitFor(string nameOrPath, float timeoutSeconds = 10f)
+    {
+        WaitUntil(() => TryFind(nameOrPath) is { ActiveInHierarchy: true }, timeoutSeconds, $"'{nameOrPath}' to show");
+        return Find(nameOrPath);
+    }
+
+    /// <summary>The text shown by the element (or its first text below it).</summary>
+    public string Text(string nameOrPath)
+    {
+        var go = Find(nameOrPath);
+        var t = go.GetComponent<ITextContent>() ?? go.GetComponentInChildren<ITextContent>(includeInactive: true)
+            ?? throw new InvalidOperationException($"element '{nameOrPath}' shows no text");
+        return t.DisplayedText;
+    }
+
+    /// <summary>True when the element exists and is active in the hierarchy.</summary>
+    public bool IsShown(string nameOrPath) => TryFind(nameOrPath) is { ActiveInHierarchy: true };
+}

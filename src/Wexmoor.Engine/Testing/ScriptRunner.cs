@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Wexmoor.Engine;
+
+/// <summary>
+/// Runs driver steps from a script, one a line, on a real frame loop: "click NAME", "key NAME",
+/// "wait SECONDS", "waitfor NAME [TIMEOUT]", "screenshot FILE", "quit". Blank lines and lines starting with
+/// "#" are skipped. Call <see cref="Tick"/> once per frame; it acts at most once per frame.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly GameDriver driver;
+    private readonly Queue<(int Line, string Text)> steps = new();
+    private double waitUntil = -1;
+    private double waitForDeadline = -1;
+    private string? waitForName;
+
+    /// <summary>A runner over the script's lines.</summary>
+    public ScriptRunner(GameDriver driver, IEnumerable<string> lines)
+    {
+        this.driver = driver;
+        int n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            steps.Enqueue((n, line));
+        }
+    }
+
+    /// <summary>Called with a file path when the script asks for a screenshot.</summary>
+    public Action<string>? ScreenshotRequested { get; set; }
+
+    /// <summary>True once "quit" ran or every step is done.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>True when the script ran "quit" (as opposed to running out of steps).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The first failure, if any (the script stops there).</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Parses a key name ("escape", "enter", "f11" ...); Key.None when unknown.</summary>
+    public static Key ParseKey(string name) =>
+        Enum.TryParse<Key>(name, ignoreCase: true, out var k) ? k : Key.None;
+
+    /// <summary>Does the next step if its time has come.</summary>
+    public void Tick()
+    {
+        if (Finished) return;
+        var game = driver.Game;
+        double now = game.Clock.UnscaledTime;
+        if (waitUntil >= 0)
+        {
+            if (now < waitUntil) return;
+            waitUntil = -1;
+        }
+        if (waitForName is not null)
+        {
+            if (!driver.IsShown(waitForName))
+            {
+                if (now > waitForDeadline) Fail($"'{waitForName}' did not show in time");
+                return;
+            }
+            waitForName = null;
+        }
+        if (steps.Count == 0)
+        {
+            Finished = true;
+            return;
+        }
+        var (line, text) = steps.Dequeue();
+        var parts = text.Split(' ', 2, StringSplitOptions.TrimEntries);
+        string verb = parts[0].ToLowerInvariant();
+        string arg = parts.Length > 1 ? parts[1] : "";
+        try
+        {
+            switch (verb)
+            {
+                case "click":
+                    driver.QueueClick(arg);
+                    break;
+                case "key":
+                    var key = ParseKey(arg);
+                    if (key == Key.None) throw new FormatException($"unknown key '{arg}'");
+                    driver.QueueKey(key);
+                    break;
+                case "wait":
+                    waitUntil = now + double.Parse(arg, CultureInfo.InvariantCulture);
+                    break;
+                case "waitfor":
+                    var w = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    waitForName = w[0];
+                    waitForDeadline = now + (w.Length > 1 ? double.Parse(w[1], CultureInfo.InvariantCulture) : 10);
+                    break;
+                case "screenshot":
+                    ScreenshotRequested?.Invoke(arg);
+                    break;
+                case "quit":
+                    Finished = true;
+                    QuitRequested = true;
+                    break;
+                default:
+                    throw new FormatException($"unknown step '{verb}'");
+            }
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
+        {
+            Fail($"line {line}: {e.Message}");
+        }
+    }
+
+    private void Fail(string message)
+    {
+        Error = message;
+        Finished = true;
+        driver.Game.Log.Error("Script: " + message);
+    }
+}

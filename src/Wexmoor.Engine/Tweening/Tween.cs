@@ -1,0 +1,127 @@
+namespace Wexmoor.Engine;
+
+/// <summary>
+/// One running animation of one value over a duration. Made by the chainable calls of
+/// <see cref="TweenExtensions"/> and stepped by the game's <see cref="TweenManager"/> once per frame.
+/// </summary>
+public abstract class Tween
+{
+    private Action? onComplete;
+
+    /// <summary>The object the tween belongs to; cancelling a target's tweens uses it.</summary>
+    public object Target { get; internal set; } = null!;
+
+    /// <summary>Length in seconds.</summary>
+    public float Duration { get; internal set; }
+
+    /// <summary>Seconds run so far (after the delay).</summary>
+    public float Elapsed { get; private set; }
+
+    /// <summary>Seconds to wait before starting.</summary>
+    public float Delay { get; private set; }
+
+    /// <summary>The easing curve.</summary>
+    public Ease Ease { get; private set; } = Ease.OutQuad;
+
+    /// <summary>Overshoot (back eases) or amplitude (elastic eases).</summary>
+    public float OvershootOrAmplitude { get; private set; } = Easing.DefaultOvershoot;
+
+    /// <summary>Period of the elastic eases.</summary>
+    public float Period { get; private set; } = Easing.DefaultPeriod;
+
+    /// <summary>True when it runs on real time instead of scaled game time.</summary>
+    public bool IgnoreTimeScale { get; private set; }
+
+    /// <summary>False once completed or killed.</summary>
+    public bool IsActive { get; internal set; } = true;
+
+    /// <summary>Sets the easing curve (back eases get the default overshoot).</summary>
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        OvershootOrAmplitude = Easing.DefaultOvershoot;
+        return this;
+    }
+
+    /// <summary>Sets the easing curve with an overshoot or amplitude (0 means no overshoot for back eases).</summary>
+    public Tween SetEase(Ease ease, float overshootOrAmplitude)
+    {
+        Ease = ease;
+        OvershootOrAmplitude = overshootOrAmplitude;
+        return this;
+    }
+
+    /// <summary>Sets the easing curve with an amplitude and period (elastic eases).</summary>
+    public Tween SetEase(Ease ease, float amplitude, float period)
+    {
+        Ease = ease;
+        OvershootOrAmplitude = amplitude;
+        Period = period;
+        return this;
+    }
+
+    /// <summary>Runs on real time when true, so it keeps moving at a time scale of 0.</summary>
+    public Tween SetUpdate(bool ignoreTimeScale)
+    {
+        IgnoreTimeScale = ignoreTimeScale;
+        return this;
+    }
+
+    /// <summary>Waits this many seconds before moving.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        Delay = seconds;
+        return this;
+    }
+
+    /// <summary>Called once when the tween reaches its end (not when killed).</summary>
+    public Tween OnComplete(Action action)
+    {
+        onComplete = action;
+        return this;
+    }
+
+    /// <summary>Stops the tween where it is; with complete, jumps to the end and calls the completion.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive) return;
+        if (complete)
+        {
+            Apply(1);
+            Finish();
+        }
+        else
+        {
+            IsActive = false;
+        }
+    }
+
+    internal void Step(float scaledDelta, float realDelta)
+    {
+        if (!IsActive) return;
+        float dt = IgnoreTimeScale ? realDelta : scaledDelta;
+        if (Delay > 0)
+        {
+            Delay -= dt;
+            if (Delay > 0) return;
+            dt = -Delay;
+            Delay = 0;
+        }
+        Elapsed += dt;
+        float t = Duration <= 0 ? 1 : MathF.Min(1, Elapsed / Duration);
+        Apply(t >= 1 ? 1 : Easing.Evaluate(Ease, t, OvershootOrAmplitude, Period));
+        if (t >= 1) Finish();
+    }
+
+    private void Finish()
+    {
+        IsActive = false;
+        onComplete?.Invoke();
+    }
+
+    /// <summary>Sets the animated value for eased progress e (0 at the start, 1 at the end; may overshoot).</summary>
+    protected abstract void Apply(float e);
+
+    /// <summary>Applies the value for the raw progress t (0..1) now, for tests and previews.</summary>
+    public void Goto(float t) => Apply(Easing.Evaluate(Ease, t, OvershootOrAmplitude, Period));
+}

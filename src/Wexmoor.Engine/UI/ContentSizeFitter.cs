@@ -1,0 +1,32 @@
+namespace Wexmoor.Engine;
+
+/// <summary>Sizes its rectangle to the preferred size of its layout group or text, on the chosen axes.</summary>
+public sealed class ContentSizeFitter : Component
+{
+    /// <summary>Fit the width to the preferred width.</summary>
+    public bool FitWidth { get; set; }
+
+    /// <summary>Fit the height to the preferred height.</summary>
+    public bool FitHeight { get; set; } = true;
+
+    internal bool Apply(RectTransform rt, RectF currentRect)
+    {
+        ILayoutSource? src = null;
+        foreach (var c in GameObject.Components)
+            if (c is ILayoutSource s && c.IsActiveAndEnabled) { src = s; break; }
+        if (src is null) return false;
+        bool changed = false;
+        float width = currentRect.Width;
+        if (FitWidth)
+        {
+            width = src.PreferredWidth;
+            if (MathF.Abs(width - currentRect.Width) > 0.001f) { rt.SetSize(0, width); changed = true; }
+        }
+        if (FitHeight)
+        {
+            float h = src.PreferredHeightFor(width);
+            if (MathF.Abs(h - currentRect.Height) > 0.001f) { rt.SetSize(1, h); changed = true; }
+        }
+        return changed;
+    }
+}
