@@ -74,7 +74,7 @@ public sealed class Font
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(data);
-        if (!HasFontSignature(data))
+        if (!HasValidTableDirectory(data))
         {
             throw new InvalidDataException($"'{name}' is not a TrueType or OpenType font.");
         }
@@ -210,7 +210,8 @@ public sealed class Font
     /// <inheritdoc/>
     public override string ToString() => $"{Name} (#{Id})";
 
-    private static bool HasFontSignature(byte[] data)
+    // Checks the sfnt header and that every table lies inside the data, so stbtt never reads past the end.
+    private static bool HasValidTableDirectory(byte[] data)
     {
         if (data.Length < 12)
         {
@@ -218,6 +219,28 @@ public sealed class Font
         }
 
         uint tag = BinaryPrimitives.ReadUInt32BigEndian(data);
-        return tag is 0x00010000u or 0x74727565u /* true */ or 0x4F54544Fu /* OTTO */;
+        if (tag is not (0x00010000u or 0x74727565u /* true */ or 0x4F54544Fu /* OTTO */))
+        {
+            return false;
+        }
+
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
+        if (tables == 0 || 12L + (tables * 16L) > data.Length)
+        {
+            return false;
+        }
+
+        for (int t = 0; t < tables; t++)
+        {
+            var entry = data.AsSpan(12 + (t * 16), 16);
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+            long length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if (offset + length > data.Length)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }
