@@ -301,7 +301,7 @@ public sealed class TextLayout
 
         PreferredWidth = widest;
         PreferredHeight = total;
-        float top = settings.Vertical switch
+        float blockTop = settings.Vertical switch
         {
             VerticalAlignment.Middle => box.Y + ((box.Height + total) * 0.5f),
             VerticalAlignment.Bottom => box.Y + total,
@@ -310,7 +310,7 @@ public sealed class TextLayout
 
         EnsureVertexCapacity();
         float left = float.PositiveInfinity, right = float.NegativeInfinity;
-        float blockTop = top;
+        float top = blockTop;
         for (int k = 0; k < lines.Count; k++)
         {
             TextLine line = lines[k];

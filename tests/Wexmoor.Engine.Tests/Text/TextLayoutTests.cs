@@ -372,6 +372,10 @@ public class TextLayoutTests
         Assert.Equal(WideBox.X + comfortaa.Advance(a, Size) + kern, same.Characters[1].PenX, Tolerance);
         Assert.Equal(WideBox.X + comfortaa.Advance(a, Size), mixed.Characters[1].PenX, Tolerance);
         Assert.Equal(TestFonts.Measure(comfortaa, Size, "AV"), same.Lines[0].Width, Tolerance);
+
+        // Wrapping measures with kerning too: kerned text exactly as wide as the box stays on one line.
+        var snug = new RectF(0f, 0f, TestFonts.Measure(comfortaa, Size, "AVAVAVAV"), 100f);
+        Assert.Single(Run("AVAVAVAV", snug, settings).Lines);
     }
 
     [Fact]
