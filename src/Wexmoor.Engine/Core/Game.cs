@@ -83,6 +83,9 @@ public sealed class Game
     /// <summary>The game's random numbers.</summary>
     public Random Random { get; set; }
 
+    /// <summary>Sprite sheets that rich-text sprite tags draw from.</summary>
+    public SpriteSheets SpriteSheets { get; } = new();
+
     /// <summary>Localized texts.</summary>
     public Localization Localization { get; } = new();
 

@@ -1,4 +1,4 @@
-using Wexmoor.Engine.Text;
+using Wexmoor.Engine.Typography;
 
 namespace Wexmoor.Engine.Tests.Text;
 

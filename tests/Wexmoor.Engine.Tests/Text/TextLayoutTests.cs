@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wexmoor.Engine.Text;
+using Wexmoor.Engine.Typography;
 
 namespace Wexmoor.Engine.Tests.Text;
 

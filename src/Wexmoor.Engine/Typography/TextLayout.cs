@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>
 /// Lays out markup in a box: breaks lines, aligns them and produces per-character placement plus one quad per

@@ -1,4 +1,4 @@
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>
 /// One laid-out character of the displayed text (a surrogate pair is one character). Positions are in the
@@ -45,7 +45,7 @@ public readonly record struct TextCharacter
     /// <summary>The character's colour.</summary>
     public Color Color { get; init; }
 
-    /// <summary><see cref="Text.Font.Id"/> of the face used (for a sprite, the face whose metrics place it).</summary>
+    /// <summary><see cref="Font.Id"/> of the face used (for a sprite, the face whose metrics place it).</summary>
     public int FontId { get; init; }
 
     /// <summary>Glyph index in that face; 0 for sprites, line breaks and missing glyphs.</summary>

@@ -1,4 +1,4 @@
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>Where each line sits across the layout box.</summary>
 public enum HorizontalAlignment

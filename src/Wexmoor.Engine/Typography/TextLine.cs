@@ -1,4 +1,4 @@
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>
 /// One line of a layout. Y values are in the box's space, y up. A line's slot runs from <see cref="Top"/> down by

@@ -1,4 +1,4 @@
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>
 /// Everything besides the text and the box that shapes a layout. Compares by value, so a text component can keep

@@ -1,4 +1,4 @@
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>
 /// A stretch of displayed text sharing one style, as written by the markup. Null colour or size means

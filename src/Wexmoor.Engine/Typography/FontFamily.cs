@@ -1,4 +1,4 @@
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>A regular face and an optional bold face used together. Two families are equal when name and both faces are the same.</summary>
 /// <param name="Name">Display name of the family.</param>

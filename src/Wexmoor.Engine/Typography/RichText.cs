@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>
 /// Markup parsed into the text that is shown plus its style runs. Recognised tags (names in any case):

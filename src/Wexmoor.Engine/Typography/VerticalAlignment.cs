@@ -1,4 +1,4 @@
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>Where the block of lines sits in the layout box's height.</summary>
 public enum VerticalAlignment

@@ -1,4 +1,4 @@
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>
 /// A rasterised glyph as 8-bit coverage, ready for a renderer to copy into an atlas.

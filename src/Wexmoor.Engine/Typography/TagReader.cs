@@ -1,4 +1,4 @@
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>Reads the inside of one markup tag: a name, an optional <c>=value</c>, then <c>key=value</c> attributes separated by spaces.</summary>
 internal ref struct TagReader(ReadOnlySpan<char> body)

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 using System.Text;
 using StbTrueTypeSharp;
 
-namespace Wexmoor.Engine.Text;
+namespace Wexmoor.Engine.Typography;
 
 /// <summary>
 /// A TrueType font, its metrics and its glyph rasteriser. Every loaded font is registered for the life of the process
