@@ -8,12 +8,19 @@ public sealed class Clock
 {
     private readonly Func<double> realTimeSource;
     private double lastReal;
-    private bool started;
 
     /// <summary>A clock over the given real-time source (seconds since start-up).</summary>
     public Clock(Func<double> realTimeSource)
     {
         this.realTimeSource = realTimeSource;
+        Rebase();
+    }
+
+    /// <summary>Takes the source's reading now as the end of the previous frame (after a long load).</summary>
+    public void Rebase()
+    {
+        lastReal = realTimeSource();
+        RealTimeSinceStartup = lastReal;
     }
 
     /// <summary>Scaled seconds of this frame (unscaled delta × <see cref="TimeScale"/>).</summary>
@@ -48,8 +55,7 @@ public sealed class Clock
     {
         double now = realTimeSource();
         RealTimeSinceStartup = now;
-        double delta = started ? now - lastReal : 0;
-        started = true;
+        double delta = now - lastReal;
         lastReal = now;
         UnscaledDeltaTime = (float)Math.Clamp(delta, 0, MaximumDeltaTime);
         DeltaTime = UnscaledDeltaTime * TimeScale;

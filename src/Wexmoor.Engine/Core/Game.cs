@@ -120,6 +120,7 @@ public sealed class Game
         booted = true;
         MakeCurrent();
         BuildScene();
+        Clock.Rebase();
     }
 
     private void BuildScene()
