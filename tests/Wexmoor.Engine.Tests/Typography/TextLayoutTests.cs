@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wexmoor.Engine.Typography;
 
-namespace Wexmoor.Engine.Tests.Text;
+namespace Wexmoor.Engine.Tests.Typography;
 
 public class TextLayoutTests
 {

@@ -1,6 +1,6 @@
 using Wexmoor.Engine.Typography;
 
-namespace Wexmoor.Engine.Tests.Text;
+namespace Wexmoor.Engine.Tests.Typography;
 
 /// <summary>The shipped fonts, loaded once per test run so the process registry does not fill up.</summary>
 internal static class TestFonts

@@ -1,6 +1,6 @@
 using Wexmoor.Engine.Typography;
 
-namespace Wexmoor.Engine.Tests.Text;
+namespace Wexmoor.Engine.Tests.Typography;
 
 public class FontTests
 {
