@@ -30,7 +30,7 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
+        if (path is null || !(File.Exists(path) || Directory.Exists(path))) return;
         try
         {
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject

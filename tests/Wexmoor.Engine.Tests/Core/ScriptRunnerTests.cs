@@ -1,0 +1,66 @@
+using System.Numerics;
+using Wexmoor.Engine;
+
+namespace Wexmoor.Engine.Tests.Core;
+
+public class ScriptRunnerTests
+{
+    private static (Game Game, List<string> Clicks) Make()
+    {
+        var game = new Game();
+        var clicks = new List<string>();
+        game.SceneBuilder = g =>
+        {
+            var c = g.Scene.CreateObject("Canvas");
+            c.RectTransform!.Stretch();
+            var b = c.CreateChild("Play");
+            b.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100));
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().Clicked += () => clicks.Add("Play");
+        };
+        game.Boot();
+        return (game, clicks);
+    }
+
+    private static void Run(Game game, ScriptRunner runner, int frames = 600)
+    {
+        for (int i = 0; i < frames && !runner.Finished; i++)
+        {
+            runner.Tick();
+            game.Step();
+        }
+    }
+
+    [Fact]
+    public void StepsRunInOrderAtTheirTime()
+    {
+        var (game, clicks) = Make();
+        var shots = new List<(string File, long Frame)>();
+        var runner = new ScriptRunner(new GameDriver(game), ["# comment", "", "waitfor Play", "click Play", "wait 0.5", "screenshot a.png", "key escape", "quit", "click Play"])
+        {
+            ScreenshotRequested = f => shots.Add((f, game.Clock.FrameCount)),
+        };
+        Run(game, runner);
+        Assert.True(runner.QuitRequested);
+        Assert.Null(runner.Error);
+        Assert.Equal(["Play"], clicks);
+        Assert.Equal("a.png", Assert.Single(shots).File);
+        Assert.True(shots[0].Frame >= 30);
+    }
+
+    [Theory]
+    [InlineData("click Nowhere", "line 1: no element named 'Nowhere'")]
+    [InlineData("key hyperspace", "line 1: unknown key 'hyperspace'")]
+    [InlineData("dance", "line 1: unknown step 'dance'")]
+    [InlineData("wait soon", "line 1:")]
+    [InlineData("waitfor Nowhere 0.2", "'Nowhere' did not show in time")]
+    public void AFaultyStepStopsTheScriptWithItsLine(string line, string error)
+    {
+        var (game, _) = Make();
+        var runner = new ScriptRunner(new GameDriver(game), [line]);
+        Run(game, runner);
+        Assert.True(runner.Finished);
+        Assert.False(runner.QuitRequested);
+        Assert.StartsWith(error, runner.Error);
+    }
+}
