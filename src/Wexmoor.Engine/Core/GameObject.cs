@@ -241,6 +241,8 @@ public sealed class GameObject
 
     internal List<GameObject> ChildList => children;
 
+    internal List<Component> ComponentList => components;
+
     /// <inheritdoc/>
     public override string ToString() => Name;
 }

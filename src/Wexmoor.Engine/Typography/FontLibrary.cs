@@ -9,8 +9,21 @@ public static class FontLibrary
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, FontFamily> Families = new(StringComparer.Ordinal);
 
-    /// <summary>The folder the shipped assets are read from; the program's own folder's "assets" by default.</summary>
-    public static string AssetsFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>
+    /// The folder the shipped assets are read from: by default the "assets" folder beside the program, or
+    /// the nearest one above it (benchmarks and tools run from deeper build folders).
+    /// </summary>
+    public static string AssetsFolder { get; set; } = FindAssets();
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "fonts"))) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
 
     /// <summary>Registers or replaces a family.</summary>
     public static void Register(FontFamily family)

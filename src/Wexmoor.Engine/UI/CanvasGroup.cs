@@ -23,9 +23,10 @@ public sealed class CanvasGroup : Component
     {
         for (var o = go; o is not null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is CanvasGroup g && g.IsActiveAndEnabled)
+                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled)
                 {
                     if (!g.Interactable) return false;
                     if (g.IgnoreParentGroups) return true;

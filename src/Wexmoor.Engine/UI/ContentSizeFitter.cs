@@ -12,8 +12,9 @@ public sealed class ContentSizeFitter : Component
     internal bool Apply(RectTransform rt, RectF currentRect)
     {
         ILayoutSource? src = null;
-        foreach (var c in GameObject.Components)
-            if (c is ILayoutSource s && c.IsActiveAndEnabled) { src = s; break; }
+        var comps = GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ILayoutSource s && comps[i].IsActiveAndEnabled) { src = s; break; }
         if (src is null) return false;
         bool changed = false;
         float width = currentRect.Width;

@@ -38,8 +38,10 @@ public abstract class LayoutGroup : Component, ILayoutSource
     private void CollectItems()
     {
         items.Clear();
-        foreach (var c in GameObject.Children)
+        var children = GameObject.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (!c.ActiveInHierarchy || c.RectTransform is null) continue;
             var le = c.GetComponent<LayoutElement>();
             if (le is not null && le.IgnoreLayout) continue;
@@ -53,10 +55,19 @@ public abstract class LayoutGroup : Component, ILayoutSource
         float p = axis == 0 ? le?.PreferredWidth ?? -1 : le?.PreferredHeight ?? -1;
         if (p >= 0) return p;
         ILayoutSource? src = null;
-        foreach (var comp in rt.GameObject.Components)
-            if (comp is ILayoutSource s && comp.IsActiveAndEnabled) { src = s; break; }
+        var comps = rt.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ILayoutSource s && comps[i].IsActiveAndEnabled) { src = s; break; }
         if (src is not null) return axis == 0 ? src.PreferredWidth : src.PreferredHeightFor(crossSize);
-        var r = rt.LocalRect;
+        return CurrentSize(rt, axis);
+    }
+
+    // the size as last laid out; point anchors need no parent, so the common case costs no walk up the tree
+    private static float CurrentSize(RectTransform rt, int axis)
+    {
+        bool point = axis == 0 ? rt.AnchorMin.X == rt.AnchorMax.X : rt.AnchorMin.Y == rt.AnchorMax.Y;
+        if (point) return axis == 0 ? rt.SizeDelta.X : rt.SizeDelta.Y;
+        var r = rt.CachedFrame.Rect;
         return axis == 0 ? r.Width : r.Height;
     }
 
@@ -109,7 +120,7 @@ public abstract class LayoutGroup : Component, ILayoutSource
         for (int i = 0; i < items.Count; i++)
         {
             var rt = items[i];
-            float size = Controls(main) ? Preferred(rt, main, crossAvail) : (main == 0 ? rt.LocalRect.Width : rt.LocalRect.Height);
+            float size = Controls(main) ? Preferred(rt, main, crossAvail) : CurrentSize(rt, main);
             mainSizes[i] = size;
             used += size;
             float flex = Flexible(rt, main);
@@ -143,7 +154,7 @@ public abstract class LayoutGroup : Component, ILayoutSource
                 float pref = Preferred(rt, cross, mainSizes[i]);
                 crossSize = Expands(cross) || Flexible(rt, cross) > 0 ? crossAvail : MathF.Min(pref, crossAvail);
             }
-            else crossSize = cross == 0 ? rt.LocalRect.Width : rt.LocalRect.Height;
+            else crossSize = CurrentSize(rt, cross);
             float crossPos = (crossAvail - crossSize) * alignCross;
 
             float w = main == 0 ? mainSizes[i] : crossSize;

@@ -12,6 +12,8 @@ public sealed class Text : Graphic, ITextContent, ILayoutSource
 {
     private readonly TextLayout layout = new();
     private readonly TextLayout measure = new();
+    private readonly TextLayout wide = new();
+    private LayoutSettings? noWrapSettings;
     private readonly RichText parsed = new();
     private string value = "";
     private LayoutSettings? settings;
@@ -90,6 +92,7 @@ public sealed class Text : Graphic, ITextContent, ILayoutSource
         if (s is null || s.Size != FontSize || s.Bold != Bold || s.Wrap != Wrap || s.Horizontal != h || s.Vertical != v
             || s.LineSpacing != LineSpacing || !ReferenceEquals(s.Family, Family))
         {
+            noWrapSettings = null;
             settings = s = new LayoutSettings
             {
                 Family = Family,
@@ -123,8 +126,11 @@ public sealed class Text : Graphic, ITextContent, ILayoutSource
     {
         get
         {
-            measure.Layout(Settings() with { Wrap = false }, new RectF(0, 0, 100000, 100000), value);
-            return measure.PreferredWidth;
+            var s = Settings();
+            noWrapSettings ??= s with { Wrap = false };
+            var box = new RectF(0, 0, 100000, 100000);
+            if (!wide.IsCurrent(noWrapSettings, box, value)) wide.Layout(noWrapSettings, box, value);
+            return wide.PreferredWidth;
         }
     }
 

@@ -82,7 +82,8 @@ public sealed class UiSystem
         target = null;
         LastElementCount = 0;
         var root = game.Scene.RootFrame;
-        foreach (var go in game.Scene.Roots) Visit(go, root, 1, null);
+        var roots = game.Scene.RootList;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], root, 1, null);
     }
 
     /// <summary>Lays out one rectangle and its subtree now, so positions read right after are current.</summary>
@@ -107,7 +108,8 @@ public sealed class UiSystem
         target = list;
         LastElementCount = 0;
         var root = game.Scene.RootFrame;
-        foreach (var go in game.Scene.Roots) Visit(go, root, 1, null);
+        var roots = game.Scene.RootList;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], root, 1, null);
         target = null;
     }
 
@@ -117,7 +119,7 @@ public sealed class UiSystem
         LastElementCount++;
         var t = go.Transform;
         var frame = t.ComputeFrame(parentFrame);
-        var comps = go.Components;
+        var comps = go.ComponentList;
         LayoutGroup? group = null;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -164,8 +166,8 @@ public sealed class UiSystem
                 if (comps[i] is Graphic g && g.IsActiveAndEnabled)
                 {
                     var tint = Color.White;
-                    foreach (var c2 in comps)
-                        if (c2 is Selectable sel && sel.IsActiveAndEnabled && sel.TargetGraphic == g) { tint = sel.CurrentTint; break; }
+                    for (int k = 0; k < comps.Count; k++)
+                        if (comps[k] is Selectable sel && sel.IsActiveAndEnabled && sel.TargetGraphic == g) { tint = sel.CurrentTint; break; }
                     if (tint == Color.White) g.Populate(target, toScreen, drawFrame.Rect, alpha);
                     else
                     {
@@ -178,7 +180,7 @@ public sealed class UiSystem
             }
         }
 
-        var children = go.Children;
+        var children = go.ChildList;
         if (children.Count == 0) return;
         RectF? childClip = clip;
         bool masked = false;
@@ -205,7 +207,7 @@ public sealed class UiSystem
     /// <summary>The top-most graphic that takes the pointer at a canvas point, or null; uses the last layout.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
-        var roots = game.Scene.Roots;
+        var roots = game.Scene.RootList;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var hit = Hit(roots[i], canvasPoint);
@@ -217,10 +219,10 @@ public sealed class UiSystem
     private static Graphic? Hit(GameObject go, Vector2 p)
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed) return null;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return null;
-        var children = go.Children;
+        var children = go.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var h = Hit(children[i], p);
