@@ -20,8 +20,8 @@ public sealed class SafeArea : Component
         Refresh();
     }
 
-    // the safe area moves with rotations and window changes, which raise no event
     /// <inheritdoc/>
+    // the safe area moves with rotations and window changes, which raise no event
     protected override void Update() => Refresh();
 
     /// <summary>Applies the screen's safe area when it differs from the one applied last.</summary>
