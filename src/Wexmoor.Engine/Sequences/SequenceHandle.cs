@@ -79,7 +79,10 @@ public sealed class SequenceHandle
                     return;
                 }
                 var top = stack.Peek();
-                if (!top.MoveNext())
+                bool more = top.MoveNext();
+                // the step may have stopped this very sequence (its owner deactivated or stopped its group)
+                if (!IsRunning) return;
+                if (!more)
                 {
                     stack.Pop();
                     continue;
