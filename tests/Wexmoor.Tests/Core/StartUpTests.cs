@@ -127,6 +127,10 @@ public class StartUpTests
         Assert.Same(after.titleState, after.CurrentState);
         Assert.True(t.TitleShown);
         Assert.Single(t.Game.Localization.Providers);
+
+        t.Game.SetFocus(false);
+        t.Game.SetFocus(true);
+        Assert.Single(t.AnalyticsEvents(), e => e.GetProperty("event").GetString() == AnalyticsEvents.EventAppOpen);
     }
 
     [Fact]

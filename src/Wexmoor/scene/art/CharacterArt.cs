@@ -24,7 +24,7 @@ internal static class CharacterArt
     /// <summary>Cheer, wave and hands on hips; the boy and the girl share them so entry i of both match.</summary>
     public static readonly CharacterPose[] Poses =
     [
-        new(new(108, 205), new(92, 132), new(292, 205), new(308, 132), new(160, 545), new(240, 545), OpenMouth: true),
+        new(new(100, 212), new(66, 128), new(300, 212), new(334, 128), new(160, 545), new(240, 545), OpenMouth: true),
         new(new(126, 335), new(124, 395), new(312, 228), new(336, 152), new(172, 545), new(228, 545), OpenMouth: false),
         new(new(98, 322), new(150, 388), new(302, 322), new(250, 388), new(148, 548), new(252, 548), OpenMouth: false),
     ];
