@@ -16,7 +16,7 @@ public sealed class TitleState : State
 
     /// <summary>True while the title is current and the player sees its status window or Play.</summary>
     public bool IsShownToPlayer =>
-        GameController.Instance?.CurrentState == this
+        Game.Scene.FindObjectOfType<GameController>(includeInactive: true)?.CurrentState == this
         && screen is { ActiveInHierarchy: true }
         && (statusWindow is { IsShown: true } || playButton is { GameObject.ActiveInHierarchy: true });
 
