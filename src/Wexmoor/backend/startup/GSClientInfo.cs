@@ -1,0 +1,6 @@
+namespace Wexmoor;
+
+public sealed class GSClientInfo
+{
+    public string? mobilesdk_app_id;
+}

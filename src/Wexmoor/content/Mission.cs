@@ -1,0 +1,6 @@
+namespace Wexmoor;
+
+/// <summary>One mission of the catalogue.</summary>
+public sealed class Mission
+{
+}

@@ -1,0 +1,9 @@
+using OskelTools;
+
+namespace Wexmoor;
+
+/// <summary>Push messages.</summary>
+public sealed class NotificationController : Singleton<NotificationController>
+{
+    public void Init() => Log.Info("NotificationController.Init");
+}
