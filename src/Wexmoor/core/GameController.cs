@@ -8,7 +8,7 @@ namespace Wexmoor;
 /// The root of the running game: starts every service in a fixed order, hosts the five screen states and
 /// switches between them, keeps the two stored preferences and the mission-start fields.
 /// </summary>
-public sealed class GameController : Singleton<GameController>
+public sealed class GameController : Singleton<GameController>, IAnalyticsSink
 {
     private const string playerPrefPreferredAccount = "preferredAccount";
     private const string playerPrefLanguageCode = "languageCode";
@@ -64,6 +64,9 @@ public sealed class GameController : Singleton<GameController>
     public IAnalyticsService Analytics => RequireServices().Analytics;
 
     public IHapticsService HapticsService => RequireServices().Haptics;
+
+    /// <summary>Popups report their showing through the game's analytics.</summary>
+    void IAnalyticsSink.LogEvent(string eventName) => Analytics.LogEvent(eventName);
 
     /// <summary>Runs only the please-wait timer, so stopping the controller's own sequences never stops it.</summary>
     public CoroutineHost? DialogPleaseWaitHost => dialogPleaseWaitHost;

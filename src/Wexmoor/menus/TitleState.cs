@@ -1,5 +1,6 @@
 using System.Collections;
 using OskelTools;
+using OskelTools.Popup;
 using Wexmoor.Engine;
 
 namespace Wexmoor;
@@ -12,7 +13,13 @@ public sealed class TitleState : State
     public StatusWindow? statusWindow;
     public Button? playButton;
 
+    public GameObject? overlay;
+
     private CoroutineHost? waitForFirebaseHost;
+    private PopupLayer? popupLayer;
+
+    /// <summary>The title's own popup layer (first-run popups), made by <see cref="Init"/>.</summary>
+    public PopupLayer? PopupLayer => popupLayer;
 
     /// <summary>True while the title is current and the player sees its status window or Play.</summary>
     public bool IsShownToPlayer =>
@@ -24,6 +31,10 @@ public sealed class TitleState : State
     {
         base.Init(analyticsName);
         waitForFirebaseHost = GameObject.AddComponent<CoroutineHost>();
+        popupLayer = GameObject.AddComponent<PopupLayer>();
+        popupLayer.ShowStart += _ => overlay?.SetActive(true);
+        popupLayer.HideComplete += _ => overlay?.SetActive(false);
+        overlay?.SetActive(false);
         screen?.SetActive(false);
         if (playButton is not null) playButton.Clicked += OnPlayClicked;
         var firebase = FirebaseController.Instance;
@@ -63,6 +74,7 @@ public sealed class TitleState : State
 
     private IEnumerator WaitForFirebase()
     {
+        yield return Wait.While(() => popupLayer is { ShowingPopup: true });
         var firebase = FirebaseController.Instance;
         if (firebase is null) yield break;
         // the start-up reports its own failures; the title only follows its progress

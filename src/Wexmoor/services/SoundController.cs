@@ -47,6 +47,7 @@ public sealed class SoundController : Singleton<SoundController>
     private AudioSource? musicSource;
     private CoroutineHost? musicHost;
     private CoroutineHost? sfxHost;
+    private TimeScaleIndependentUpdate? timeScaleIndependentUpdate;
 
     public bool MusicIsMuted { get; set; }
 
@@ -62,6 +63,7 @@ public sealed class SoundController : Singleton<SoundController>
         Log.Info("SoundController.Init");
         musicHost = GameObject.AddComponent<CoroutineHost>();
         sfxHost = GameObject.AddComponent<CoroutineHost>();
+        timeScaleIndependentUpdate = GameObject.AddComponent<TimeScaleIndependentUpdate>();
         musicSource = GameObject.AddComponent<AudioSource>();
         musicSource.PlayOnAwake = false;
 
@@ -203,7 +205,7 @@ public sealed class SoundController : Singleton<SoundController>
         if (!running.Contains(source)) running.Add(source);
 
         // real time, so effects are cleaned up on time even while the game is paused
-        yield return Wait.RealSeconds(delaySeconds + clip.Length);
+        yield return timeScaleIndependentUpdate!.TimeScaleIndependentWaitForSeconds(delaySeconds + clip.Length);
 
         if (runningSFX.TryGetValue(clip, out running)) running.Remove(source);
         else Log.Warning("Invalid clip " + clip);
