@@ -4,7 +4,7 @@ using System.Text;
 namespace Wexmoor.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record DesktopOptions
+public sealed record DesktopOptions
 {
     /// <summary>The data folder given with --data-dir.</summary>
     public string? DataDir { get; init; }
@@ -26,7 +26,7 @@ internal sealed record DesktopOptions
 }
 
 /// <summary>The outcome of parsing: the options, or what was wrong with the command line.</summary>
-internal sealed record CommandLineResult(DesktopOptions Options, string? Error)
+public sealed record CommandLineResult(DesktopOptions Options, string? Error)
 {
     /// <summary>Null to run the game; 0 after --help; 2 for a bad command line.</summary>
     public int? ExitCode => Error is not null ? 2 : Options.Help ? 0 : null;
@@ -36,7 +36,7 @@ internal sealed record CommandLineResult(DesktopOptions Options, string? Error)
 /// The program's options, as a table: each row has its names, the name of its value (none for a flag),
 /// its help line and how it sets the options. Values follow as the next argument or after "=".
 /// </summary>
-internal static class CommandLine
+public static class CommandLine
 {
     private sealed record Option(string[] Names, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply);
 

@@ -35,7 +35,7 @@ public sealed class SoftwareMixer
         return v is null ? null : v.Position / v.Clip.SampleRate;
     }
 
-    /// <summary>Starts the source's clip at a position in seconds, replacing a voice it already has.</summary>
+    /// <summary>Starts the source's clip at a position in seconds (the nearest frame), replacing a voice it already has.</summary>
     public void Play(AudioSource source, float positionSeconds)
     {
         var clip = source.Clip;
@@ -44,7 +44,8 @@ public sealed class SoftwareMixer
             Stop(source);
             return;
         }
-        double pos = Math.Clamp(positionSeconds * (double)clip.SampleRate, 0, clip.Frames);
+        // start on a whole frame, so that a clip played at its own rate stays sample-exact
+        double pos = Math.Clamp(Math.Round(positionSeconds * (double)clip.SampleRate), 0, clip.Frames);
         var v = voices.Find(x => ReferenceEquals(x.Source, source));
         if (v is null)
         {
