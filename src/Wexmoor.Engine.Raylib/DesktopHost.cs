@@ -39,6 +39,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Size used when the monitor's is unknown.</summary>
     public const int FallbackHeight = 900;
 
+    /// <summary>Seconds between polls of the window's input while the host waits for the next frame.</summary>
+    public const double PollInterval = 0.004;
+
     private readonly Game game;
     private readonly DesktopHostOptions options;
     private readonly DrawList drawList = new();
@@ -46,8 +49,12 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch pacing = new();
     private RaylibRenderer? renderer;
     private bool closeRequested;
+    private bool closeClicked;
     private bool open;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
+    private readonly HashSet<Key> heldKeys = [];
+    private bool buttonHeld;
+    private bool fullScreenKey;
     private bool reportedFullScreen;
     private bool focused = true;
     private double nextFrameAt;
@@ -121,8 +128,8 @@ public sealed class DesktopHost : IDisposable
         {
             while (true)
             {
-                RL.PollInputEvents();
-                if (RL.WindowShouldClose()) break;
+                Poll();
+                if (closeClicked) break;
                 if (closeRequested && pendingShots.Count == 0) break;
                 RunFrame();
                 if (game.IsQuitting) break;
@@ -166,6 +173,7 @@ public sealed class DesktopHost : IDisposable
         renderer = new RaylibRenderer(Glyphs);
         game.Screen.Width = w;
         game.Screen.Height = h;
+        closeClicked = false;
         pacing.Restart();
         nextFrameAt = 0;
         game.Log.Info($"Window: {w}x{h} on a {mw}x{mh} monitor");
@@ -173,10 +181,13 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame()
     {
-        HandleHostKeys();
+        if (fullScreenKey)
+        {
+            fullScreenKey = false;
+            ToggleFullScreen();
+        }
         UpdateScreen();
         UpdateFocus();
-        PumpInput();
         game.Frame();
         if (game.Screen.FullScreen != reportedFullScreen) ToggleFullScreen();
         bool minimized = RL.IsWindowMinimized();
@@ -192,11 +203,6 @@ public sealed class DesktopHost : IDisposable
         }
         AfterFrame?.Invoke();
         Pace();
-    }
-
-    private void HandleHostKeys()
-    {
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
     }
 
     private void ToggleFullScreen()
@@ -230,7 +236,23 @@ public sealed class DesktopHost : IDisposable
         game.SetFocus(now);
     }
 
-    private void PumpInput()
+    /// <summary>Polls the window's events, notes a click on its close button and reads its input.</summary>
+    private void Poll()
+    {
+        RL.PollInputEvents();
+        // raylib clears its close flag at the next poll, and the host polls several times a frame
+        if (RL.WindowShouldClose()) closeClicked = true;
+        SampleInput();
+    }
+
+    /// <summary>
+    /// Reads the window's input since the last poll into the game's queue. It runs after every poll, and the
+    /// host polls several times while it waits for the next frame, so presses shorter than a frame are
+    /// kept. Keys come from raylib's queue of presses, so even a key that went down and up within one poll
+    /// gives a press and a release; the mouse button is read as a state, so a press and release within one
+    /// poll (a few milliseconds, as only synthetic input does) is not seen.
+    /// </summary>
+    private void SampleInput()
     {
         var input = game.Input;
         var pos = RL.GetMousePosition();
@@ -239,29 +261,40 @@ public sealed class DesktopHost : IDisposable
             lastPointer = pos;
             input.Push(new InputEvent(InputEventKind.PointerMove, pos));
         }
-        if (RL.IsMouseButtonPressed(MouseButton.Left)) input.Push(new InputEvent(InputEventKind.PointerDown, pos));
-        if (RL.IsMouseButtonReleased(MouseButton.Left)) input.Push(new InputEvent(InputEventKind.PointerUp, pos));
+        bool button = RL.IsMouseButtonDown(MouseButton.Left);
+        if (button != buttonHeld)
+        {
+            buttonHeld = button;
+            input.Push(new InputEvent(button ? InputEventKind.PointerDown : InputEventKind.PointerUp, pos));
+        }
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0) input.Push(new InputEvent(InputEventKind.Wheel, pos, wheel));
-        foreach (var (key, physical) in KeyMap.Keys)
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
-            bool pressed = false, released = false;
-            foreach (var k in physical)
+            var physical = (KeyboardKey)code;
+            if (physical == KeyboardKey.F11)
             {
-                pressed |= RL.IsKeyPressed(k);
-                released |= RL.IsKeyReleased(k);
+                fullScreenKey = true;
+                continue;
             }
-            if (pressed) input.Push(new InputEvent(InputEventKind.KeyDown, default, Key: key));
-            if (released) input.Push(new InputEvent(InputEventKind.KeyUp, default, Key: key));
+            var key = KeyMap.ToEngine(physical);
+            if (key == Key.None) continue;
+            input.Push(new InputEvent(InputEventKind.KeyDown, default, Key: key));
+            heldKeys.Add(key);
+        }
+        if (heldKeys.Count > 0)
+        {
+            heldKeys.RemoveWhere(key =>
+            {
+                if (KeyMap.IsHeld(key)) return false;
+                input.Push(new InputEvent(InputEventKind.KeyUp, default, Key: key));
+                return true;
+            });
         }
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {
-            if (c < 0x10000) input.Push(new InputEvent(InputEventKind.Char, default, Char: (char)c));
-            else
-            {
-                var text = char.ConvertFromUtf32(c);
-                foreach (char ch in text) input.Push(new InputEvent(InputEventKind.Char, default, Char: ch));
-            }
+            if (c is < 0 or > 0x10FFFF or (>= 0xD800 and <= 0xDFFF)) continue;
+            foreach (char ch in char.ConvertFromUtf32(c)) input.Push(new InputEvent(InputEventKind.Char, default, Char: ch));
         }
     }
 
@@ -293,8 +326,14 @@ public sealed class DesktopHost : IDisposable
         nextFrameAt += period;
         // after a stall, start afresh instead of racing to catch up
         if (nextFrameAt < now - period) nextFrameAt = now;
-        double wait = nextFrameAt - now;
-        if (wait > 0) RL.WaitTime(wait);
+        while (true)
+        {
+            double left = nextFrameAt - pacing.Elapsed.TotalSeconds;
+            if (left <= 0) break;
+            RL.WaitTime(Math.Min(left, PollInterval));
+            Poll();
+            if (closeClicked) break;
+        }
     }
 
     private void Close()

@@ -23,4 +23,28 @@ internal static class KeyMap
         (Key.End, [KeyboardKey.End]),
         (Key.F12, [KeyboardKey.F12]),
     ];
+
+    /// <summary>The engine key of a physical key, or <see cref="Key.None"/>.</summary>
+    public static Key ToEngine(KeyboardKey physical)
+    {
+        foreach (var (key, keys) in Keys)
+        {
+            if (Array.IndexOf(keys, physical) >= 0) return key;
+        }
+        return Key.None;
+    }
+
+    /// <summary>True while any physical key of the engine key is held.</summary>
+    public static bool IsHeld(Key key)
+    {
+        foreach (var (k, keys) in Keys)
+        {
+            if (k != key) continue;
+            foreach (var p in keys)
+            {
+                if (Raylib_cs.Raylib.IsKeyDown(p)) return true;
+            }
+        }
+        return false;
+    }
 }
