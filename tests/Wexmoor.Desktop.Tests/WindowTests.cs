@@ -34,6 +34,11 @@ public sealed class WindowTests : IDisposable
         string dataDir = Path.Combine(temp, "data");
         string shot = Path.Combine(temp, "first-screen.png");
         var run = await RunDesktop("--data-dir", dataDir, "--window", "1280x720", "--screenshot", shot);
+        if (run.ExitCode != 0 && run.Error.Contains("Xvfb failed to start", StringComparison.Ordinal))
+        {
+            // xvfb-run -a can lose a race for a display number with another Xvfb starting at the same moment
+            run = await RunDesktop("--data-dir", dataDir, "--window", "1280x720", "--screenshot", shot);
+        }
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n--- stdout\n{run.Output}\n--- stderr\n{run.Error}");
         Assert.True(File.Exists(shot), "no screenshot was saved\n" + run.Error);

@@ -33,6 +33,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             Raylib_cs.Raylib.InitAudioDevice();
             if (!Raylib_cs.Raylib.IsAudioDeviceReady()) return null;
             var device = new RaylibAudioDevice();
@@ -64,7 +65,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public unsafe void Update()
     {
         if (!open) return;
-        while (Raylib_cs.Raylib.IsAudioStreamProcessed(stream))
+        // the stream has two buffers: refill at most those, even if a device drains them faster than it plays
+        for (int i = 0; i < 2 && Raylib_cs.Raylib.IsAudioStreamProcessed(stream); i++)
         {
             Mixer.Mix(buffer);
             fixed (float* p = buffer) Raylib_cs.Raylib.UpdateAudioStream(stream, p, BufferFrames);

@@ -35,6 +35,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         whiteTexture = Rlgl.GetTextureIdDefault();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         RL.ClearBackground(ToRaylib(list.ClearColor));
         var commands = list.Commands;
 
