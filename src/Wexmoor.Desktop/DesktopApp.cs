@@ -48,7 +48,7 @@ internal static class DesktopApp
         }
         else
         {
-            raylibAudio = RaylibAudioDevice.TryOpen();
+            raylibAudio = RaylibAudioDevice.TryOpen(log);
             if (raylibAudio is null)
             {
                 audio = new NullAudioDevice();

@@ -145,7 +145,7 @@ public sealed class DesktopHost : IDisposable
     private void Open()
     {
         if (open) throw new InvalidOperationException("the window is already open");
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(game.Log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);

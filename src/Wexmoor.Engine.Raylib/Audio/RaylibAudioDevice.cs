@@ -28,13 +28,15 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <inheritdoc/>
     public bool IsAvailable => open;
 
-    /// <summary>Opens the default output device, or returns null when there is none.</summary>
-    public static RaylibAudioDevice? TryOpen()
+    /// <summary>Opens the default output device, or returns null when there is none; raylib's warnings go to the log.</summary>
+    public static RaylibAudioDevice? TryOpen(Log? log = null)
     {
         try
         {
-            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            Raylib_cs.Raylib.InitAudioDevice();
+            if (log is not null) RaylibLog.Attach(log);
+            else Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            AlsaErrors.Silence();
+            using (RaylibLog.QuietWarnings()) Raylib_cs.Raylib.InitAudioDevice();
             if (!Raylib_cs.Raylib.IsAudioDeviceReady()) return null;
             var device = new RaylibAudioDevice();
             Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
