@@ -320,6 +320,7 @@ public sealed class DesktopHost : IDisposable
         {
             appliedFrameRate = fps;
             nextFrameAt = now;
+            game.Log.Info(fps > 0 ? $"Window: {fps} frames a second" : "Window: frame rate unlimited");
         }
         if (fps <= 0) return;
         double period = 1.0 / fps;
