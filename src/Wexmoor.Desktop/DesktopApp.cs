@@ -1,0 +1,184 @@
+using Wexmoor.Engine;
+using Wexmoor.Engine.Raylib;
+
+namespace Wexmoor.Desktop;
+
+/// <summary>Runs the game in a window with the options of the command line; returns the exit status.</summary>
+internal static class DesktopApp
+{
+    /// <summary>How long a --screenshot run waits for the first screen before it gives up.</summary>
+    public const double FirstScreenTimeout = 60;
+
+    public static int Run(DesktopOptions o)
+    {
+        string dataDir = DataFolder.Resolve(o.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Wexmoor: cannot use the data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+
+        var log = new Log();
+        log.AddSink(Log.ConsoleSink());
+
+        string[]? scriptLines = null;
+        if (o.Script is not null)
+        {
+            try
+            {
+                scriptLines = File.ReadAllLines(o.Script);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Wexmoor: cannot read the script {o.Script}: {e.Message}");
+                return 1;
+            }
+        }
+
+        RaylibAudioDevice? raylibAudio = null;
+        IAudioDevice audio;
+        if (o.Screenshot is not null && scriptLines is null)
+        {
+            audio = new NullAudioDevice();
+            log.Info("Audio: not opened for a screenshot run");
+        }
+        else
+        {
+            raylibAudio = RaylibAudioDevice.TryOpen(log);
+            if (raylibAudio is null)
+            {
+                audio = new NullAudioDevice();
+                log.Info("Audio: no device, running silent");
+            }
+            else
+            {
+                audio = raylibAudio;
+                log.Info($"Audio: {RaylibAudioDevice.SampleRate} Hz stereo");
+            }
+        }
+
+        try
+        {
+            var options = new GameOptions
+            {
+                TimeSource = DesktopHost.CreateTimeSource(),
+                Audio = audio,
+                PreferencesPath = Path.Combine(dataDir, "prefs.json"),
+                Log = log,
+                Platform = new DesktopPlatform(dataDir, log),
+            };
+            var (game, firstScreenShown) = GameComposition.Create(options, dataDir);
+            AttachFileLog(log, Path.Combine(dataDir, "log.txt"), game.Clock);
+            log.Info("Data folder: " + dataDir);
+            return RunWindow(o, game, firstScreenShown, scriptLines, log);
+        }
+        catch (Exception e)
+        {
+            log.Error("Wexmoor stopped: " + e);
+            return 1;
+        }
+        finally
+        {
+            raylibAudio?.Dispose();
+        }
+    }
+
+    /// <summary>Adds the log file, writing into it the lines logged before it was open.</summary>
+    private static void AttachFileLog(Log log, string path, Clock clock)
+    {
+        try
+        {
+            var sink = Log.FileSink(path, clock);
+            foreach (var entry in log.Entries) sink(entry);
+            log.AddSink(sink);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Log: cannot write {path} ({e.Message})");
+        }
+    }
+
+    private static int RunWindow(DesktopOptions o, Game game, Func<bool> firstScreenShown, string[]? scriptLines, Log log)
+    {
+        using var host = new DesktopHost(game, new DesktopHostOptions
+        {
+            Width = o.WindowWidth,
+            Height = o.WindowHeight,
+            Glyphs = GameComposition.CreateGlyphRasterizer(),
+        });
+        int exitCode = 0;
+
+        void Fail(string message)
+        {
+            if (exitCode == 0) exitCode = 1;
+            Console.Error.WriteLine("Wexmoor: " + message);
+            host.RequestClose();
+        }
+
+        ScriptRunner? runner = null;
+        if (scriptLines is not null)
+        {
+            runner = new ScriptRunner(new GameDriver(game), scriptLines)
+            {
+                ScreenshotRequested = host.RequestScreenshot,
+            };
+        }
+
+        string? firstShot = o.Screenshot;
+        bool shotRequested = false;
+        host.ScreenshotSaved += (path, ok) =>
+        {
+            if (!ok) Fail("could not save the screenshot " + path);
+            else if (runner is null && firstShot is not null && path == firstShot) host.RequestClose();
+        };
+
+        bool scriptDone = false;
+        host.AfterFrame = () =>
+        {
+            if (firstShot is not null && !shotRequested)
+            {
+                if (firstScreenShown())
+                {
+                    shotRequested = true;
+                    host.RequestScreenshot(firstShot);
+                }
+                else if (game.Clock.UnscaledTime > FirstScreenTimeout)
+                {
+                    shotRequested = true;
+                    Fail($"the first screen did not show within {FirstScreenTimeout} s");
+                }
+            }
+            if (runner is not null && !scriptDone)
+            {
+                runner.Tick();
+                if (runner.Error is not null)
+                {
+                    scriptDone = true;
+                    Fail("the script failed: " + runner.Error);
+                }
+                else if (runner.QuitRequested)
+                {
+                    scriptDone = true;
+                    log.Info("Script: quit");
+                    host.RequestClose();
+                }
+            }
+        };
+
+        try
+        {
+            host.Run();
+        }
+        catch (InvalidOperationException e) when (!host.IsOpen && host.FramesDrawn == 0)
+        {
+            Console.Error.WriteLine("Wexmoor: " + e.Message);
+            return 1;
+        }
+        log.Info("Wexmoor closed");
+        return exitCode;
+    }
+}
