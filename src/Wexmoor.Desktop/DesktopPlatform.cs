@@ -26,6 +26,12 @@ internal sealed class DesktopPlatform : IPlatform
     /// <inheritdoc/>
     public void OpenBrowser(Uri address)
     {
+        // the address goes to another program, so nothing but a web address ever leaves here
+        if (!address.IsAbsoluteUri || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Warning("Browser: refused address that is not http or https");
+            return;
+        }
         try
         {
             var start = OperatingSystem.IsWindows()

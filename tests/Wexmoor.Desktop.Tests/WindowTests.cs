@@ -54,6 +54,8 @@ public sealed class WindowTests : IDisposable
 
         string log = File.ReadAllText(Path.Combine(dataDir, "log.txt"));
         Assert.Contains("Screenshot: ", log, StringComparison.Ordinal);
+        Assert.Contains("TitleState.Init", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
     }
 
     private sealed record Run(int ExitCode, string Output, string Error);
