@@ -173,43 +173,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits up to <paramref name="particleCount"/> particles now, emitting or not; returns how many were born.</summary>
     public int Emit(int particleCount)
     {
-        if (particleCount <= 0 || count >= maxParticles) return 0;
-        if (particles.Length != maxParticles) Reallocate();
-        var random = NextRandom();
-        bool world = SimulationSpace == SimulationSpace.World;
-        var toCanvas = world ? Transform.CurrentFrame().ToCanvas : Matrix3x2.Identity;
         int born = 0;
-        while (born < particleCount && count < maxParticles)
-        {
-            float angle = Shape == EmitShape.Radial ? random.NextSingle() * 360f : Direction + ((random.NextSingle() - 0.5f) * ConeAngle);
-            float rad = angle * (MathF.PI / 180f);
-            var velocity = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * StartSpeed.Sample(random);
-            var position = Vector2.Zero;
-            if (ShapeRadius > 0)
-            {
-                float a = random.NextSingle() * MathF.Tau;
-                float r = ShapeRadius * MathF.Sqrt(random.NextSingle());
-                position = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
-            }
-            if (world)
-            {
-                position = Vector2.Transform(position, toCanvas);
-                velocity = Vector2.TransformNormal(velocity, toCanvas);
-            }
-            ref var p = ref particles[count++];
-            p = new Particle
-            {
-                Position = position,
-                Velocity = velocity,
-                Rotation = StartRotation.Sample(random),
-                AngularVelocity = AngularVelocity.Sample(random),
-                StartSize = StartSize.Sample(random),
-                StartColor = StartColor,
-                Lifetime = MathF.Max(1e-4f, StartLifetime.Sample(random)),
-            };
-            ApplyOverLife(ref p);
-            born++;
-        }
+        while (born < particleCount && Spawn(0)) born++;
         return born;
     }
 
@@ -307,23 +272,73 @@ public sealed class ParticleSystem : Component
         if (emitting) EmitOver(dt);
     }
 
+    // age: seconds between the moment the particle was due and the end of the current step
+    private bool Spawn(float age)
+    {
+        if (count >= maxParticles) return false;
+        if (particles.Length != maxParticles) Reallocate();
+        var random = NextRandom();
+        float angle = Shape == EmitShape.Radial ? random.NextSingle() * 360f : Direction + ((random.NextSingle() - 0.5f) * ConeAngle);
+        float rad = angle * (MathF.PI / 180f);
+        var velocity = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * StartSpeed.Sample(random);
+        var position = Vector2.Zero;
+        if (ShapeRadius > 0)
+        {
+            float a = random.NextSingle() * MathF.Tau;
+            float r = ShapeRadius * MathF.Sqrt(random.NextSingle());
+            position = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        if (SimulationSpace == SimulationSpace.World)
+        {
+            var toCanvas = Transform.CurrentFrame().ToCanvas;
+            position = Vector2.Transform(position, toCanvas);
+            velocity = Vector2.TransformNormal(velocity, toCanvas);
+        }
+        var p = new Particle
+        {
+            Position = position,
+            Velocity = velocity,
+            Rotation = StartRotation.Sample(random),
+            AngularVelocity = AngularVelocity.Sample(random),
+            StartSize = StartSize.Sample(random),
+            StartColor = StartColor,
+            Lifetime = MathF.Max(1e-4f, StartLifetime.Sample(random)),
+        };
+        if (age > 0)
+        {
+            // one that would already be dead still drew its random numbers, so seeded runs stay in step
+            if (!Integrate(ref p, age)) return true;
+        }
+        else
+        {
+            ApplyOverLife(ref p);
+        }
+        particles[count++] = p;
+        return true;
+    }
+
     private void MoveParticles(float dt)
     {
-        float keep = Drag > 0 ? MathF.Exp(-Drag * dt) : 1f;
-        var gravity = Gravity * dt;
         int w = 0;
         for (int r = 0; r < count; r++)
         {
             var p = particles[r];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime) continue;
-            p.Velocity = (p.Velocity + gravity) * keep;
-            p.Position += p.Velocity * dt;
-            p.Rotation += p.AngularVelocity * dt;
-            ApplyOverLife(ref p);
-            particles[w++] = p;
+            if (Integrate(ref p, dt)) particles[w++] = p;
         }
         count = w;
+    }
+
+    // false when the particle dies within dt
+    private bool Integrate(ref Particle p, float dt)
+    {
+        p.Age += dt;
+        if (p.Age >= p.Lifetime) return false;
+        p.Velocity += Gravity * dt;
+        if (Drag > 0) p.Velocity *= MathF.Exp(-Drag * dt);
+        p.Position += p.Velocity * dt;
+        p.Rotation += p.AngularVelocity * dt;
+        ApplyOverLife(ref p);
+        return true;
     }
 
     private void ApplyOverLife(ref Particle p)
@@ -342,13 +357,7 @@ public sealed class ParticleSystem : Component
             float end = start + remaining;
             float windowEnd = MathF.Min(end, duration);
             FireBursts(start, windowEnd, cycleFresh);
-            emitDebt += RateOverTime * MathF.Max(0, windowEnd - start);
-            if (emitDebt >= 1)
-            {
-                int n = (int)emitDebt;
-                emitDebt -= n;
-                Emit(n);
-            }
+            EmitByRate(start, windowEnd);
             cycleFresh = false;
             if (end < duration)
             {
@@ -368,6 +377,18 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    private void EmitByRate(float start, float end)
+    {
+        float rate = RateOverTime;
+        if (!(rate > 0) || end <= start) return;
+        float owed = emitDebt;
+        emitDebt += rate * (end - start);
+        int n = (int)emitDebt;
+        emitDebt -= n;
+        // the k-th particle was due when the debt reached k
+        for (int k = 1; k <= n; k++) Spawn(MathF.Max(0, end - (start + ((k - owed) / rate))));
+    }
+
     private void FireBursts(float start, float end, bool includeStart)
     {
         for (int i = 0; i < Bursts.Count; i++)
@@ -376,14 +397,24 @@ public sealed class ParticleSystem : Component
             if (b.Count <= 0) continue;
             if (b.Interval <= 0 || b.Cycles == 1)
             {
-                if (Due(b.Time, start, end, includeStart)) Emit(b.Count);
+                if (Due(b.Time, start, end, includeStart)) Burst(b.Count, end - b.Time);
                 continue;
             }
             int first = Math.Max(0, (int)MathF.Floor((start - b.Time) / b.Interval));
             int last = (int)MathF.Ceiling((end - b.Time) / b.Interval);
             if (b.Cycles > 0) last = Math.Min(last, b.Cycles - 1);
             for (int k = first; k <= last; k++)
-                if (Due(b.Time + (k * b.Interval), start, end, includeStart)) Emit(b.Count);
+            {
+                float at = b.Time + (k * b.Interval);
+                if (Due(at, start, end, includeStart)) Burst(b.Count, end - at);
+            }
+        }
+    }
+
+    private void Burst(int n, float age)
+    {
+        for (int i = 0; i < n && Spawn(age); i++)
+        {
         }
     }
 

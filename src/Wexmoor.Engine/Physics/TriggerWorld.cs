@@ -6,6 +6,7 @@ namespace Wexmoor.Engine;
 /// The live <see cref="CircleTrigger"/>s of one game and the pairs of them that overlap. Stepped once a
 /// frame after the late updates. Order: pairs are visited by the triggers' enable order (earlier first);
 /// all exits of a frame are told before its enters; within a pair the earlier trigger's object hears first.
+/// A listener may switch triggers off: pairs of a trigger that went off are told nothing more.
 /// </summary>
 internal sealed class TriggerWorld
 {
@@ -117,11 +118,12 @@ internal sealed class TriggerWorld
         return ((long)lo << 32) | (uint)hi;
     }
 
+    // once the first side has heard, the second hears too unless its own trigger went off meanwhile
     private static void Tell(in Contact c, bool enter)
     {
         if (!Live(c.A) || !Live(c.B)) return;
         Notify(c.A, c.B, enter);
-        if (Live(c.A) && Live(c.B)) Notify(c.B, c.A, enter);
+        if (Live(c.B)) Notify(c.B, c.A, enter);
     }
 
     private static bool Live(CircleTrigger t) => t.IsActiveAndEnabled && !t.GameObject.IsDestroyed;
