@@ -122,6 +122,31 @@ public abstract class Component
         }
     }
 
+    // the per-frame hooks are called directly: a method-group delegate would allocate every frame
+    internal void RunUpdate()
+    {
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{GetType().Name}.{nameof(Update)} on {gameObject?.Name}: {e}");
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        try
+        {
+            LateUpdate();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{GetType().Name}.{nameof(LateUpdate)} on {gameObject?.Name}: {e}");
+        }
+    }
+
     internal void Guard(Action hook, string name)
     {
         try

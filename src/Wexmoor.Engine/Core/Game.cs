@@ -74,6 +74,8 @@ public sealed class Game
 
     internal List<AudioSource> AudioSources { get; } = [];
 
+    internal TriggerWorld Triggers { get; } = new();
+
     /// <summary>Device preferences.</summary>
     public Preferences Prefs { get; }
 
@@ -177,6 +179,7 @@ public sealed class Game
             Sequences.Step(endOfFrame: false);
             Tweens.Step(Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Scene.RunLateUpdates();
+            Triggers.Step();
             StepAudio();
             Sequences.Step(endOfFrame: true);
             Scene.ProcessDestroys();

@@ -172,7 +172,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var c = updatables[i];
-            if (c.IsActiveAndEnabled && c.Started) c.Guard(c.Update, nameof(Component.Update));
+            if (c.IsActiveAndEnabled && c.Started) c.RunUpdate();
         }
     }
 
@@ -182,7 +182,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var c = lateUpdatables[i];
-            if (c.IsActiveAndEnabled && c.Started) c.Guard(c.LateUpdate, nameof(Component.LateUpdate));
+            if (c.IsActiveAndEnabled && c.Started) c.RunLateUpdate();
         }
     }
 
