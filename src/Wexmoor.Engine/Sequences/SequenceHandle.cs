@@ -30,12 +30,26 @@ public sealed class SequenceHandle
     /// <summary>True until the sequence ends or is stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
-    /// <summary>Stops the sequence; it never steps again.</summary>
+    /// <summary>Stops the sequence; it never steps again. Its iterators are disposed, so their finally blocks run.</summary>
     public void Stop()
     {
+        if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
         wait = null;
+        while (stack.Count > 0)
+        {
+            if (stack.Pop() is IDisposable d)
+            {
+                try
+                {
+                    d.Dispose();
+                }
+                catch (Exception e)
+                {
+                    (Owner?.Log)?.Error($"Sequence of {Owner} failed while stopping: {e}");
+                }
+            }
+        }
     }
 
     internal bool WaitsForEndOfFrame => wait is WaitForEndOfFrame;

@@ -209,4 +209,28 @@ public class SequenceTests
         Assert.Equal(3, frameOfResume);
         Assert.True(running.IsCompleted);
     }
+
+    [Fact]
+    public void StoppingASequenceRunsTheFinallyBlocksOfItsIterators()
+    {
+        var (game, host) = Make();
+        var log = new List<string>();
+        host.StartSequence(Guarded(log, "outer", Guarded(log, "inner", null)));
+        game.Step();
+        host.StopAllSequences();
+        Assert.Equal(["inner finally", "outer finally"], log);
+    }
+
+    private static IEnumerator Guarded(List<string> log, string name, IEnumerator? nested)
+    {
+        try
+        {
+            if (nested is not null) yield return nested;
+            while (true) yield return null;
+        }
+        finally
+        {
+            log.Add(name + " finally");
+        }
+    }
 }
