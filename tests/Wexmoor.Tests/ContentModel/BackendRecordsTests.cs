@@ -35,12 +35,23 @@ public class BackendRecordsTests
         Assert.Equal(json, written);
     }
 
+    /// <summary>The records with fields; in the map records every key is data.</summary>
+    public static TheoryData<Type, string> FieldRecords()
+    {
+        var rows = new TheoryData<Type, string>();
+        foreach (var row in FullRecords())
+        {
+            var (record, json) = ((Type)row[0], (string)row[1]);
+            if (!record.IsAssignableTo(typeof(System.Collections.IDictionary))) rows.Add(record, json);
+        }
+        return rows;
+    }
+
     [Theory]
-    [MemberData(nameof(FullRecords))]
+    [MemberData(nameof(FieldRecords))]
     public void UnknownKeysAreIgnoredAndNamesAreCaseSensitive(Type record, string json)
     {
         var node = JsonNode.Parse(json)!.AsObject();
-        if (record.IsAssignableTo(typeof(System.Collections.IDictionary))) return;
         node["futureKey"] = new JsonObject { ["deep"] = new JsonArray(1, 2) };
         string firstKey = node.First().Key;
         node[char.ToUpperInvariant(firstKey[0]) + firstKey[1..]] = node[firstKey]!.DeepClone();
