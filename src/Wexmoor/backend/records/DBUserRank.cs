@@ -27,4 +27,13 @@ public sealed class DBUserRank
     /// <summary>The user's id: the record's name in the database, never part of its JSON.</summary>
     [System.Text.Json.Serialization.JsonIgnore]
     public string? Key;
+
+    /// <summary>The name shown in tables and on the HUD: the first word of the name, else the start of the id.</summary>
+    public string GetFirstName()
+    {
+        string? shown = string.IsNullOrEmpty(name)
+            ? Key?[..Math.Min(8, Key.Length)]
+            : name.Split(' ', 2)[0];
+        return string.IsNullOrEmpty(shown) ? "-----" : shown;
+    }
 }
