@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>The test script to run.</summary>
     public string? Script { get; init; }
 
+    /// <summary>A sentence pack file to play at once, with targets chosen locally.</summary>
+    public string? PlayPack { get; init; }
+
     /// <summary>True when --help was given.</summary>
     public bool Help { get; init; }
 }
@@ -54,6 +57,8 @@ public static class CommandLine
             (o, v) => o with { Screenshot = NotEmpty(v, "--screenshot") }),
         new(["--script"], "FILE", "run a test script, a step a line: click NAME, key NAME, wait SECONDS, waitfor NAME [TIMEOUT], screenshot FILE, quit",
             (o, v) => o with { Script = NotEmpty(v, "--script") }),
+        new(["--play-pack"], "FILE", "play a sentence pack file at once, with targets chosen locally (no server), ending on a plain summary",
+            (o, v) => o with { PlayPack = NotEmpty(v, "--play-pack") }),
         new(["--help", "-h"], null, "show this help and quit", (o, _) => o with { Help = true }),
     ];
 

@@ -39,6 +39,12 @@ internal static class DesktopApp
             }
         }
 
+        if (o.PlayPack is not null && !File.Exists(o.PlayPack))
+        {
+            Console.Error.WriteLine($"Wexmoor: no sentence pack at {o.PlayPack}");
+            return 1;
+        }
+
         RaylibAudioDevice? raylibAudio = null;
         IAudioDevice audio;
         if (o.Screenshot is not null && scriptLines is null)
@@ -71,7 +77,7 @@ internal static class DesktopApp
                 Log = log,
                 Platform = new DesktopPlatform(dataDir, log),
             };
-            var (game, firstScreenShown) = GameComposition.Create(options, dataDir);
+            var (game, firstScreenShown) = GameComposition.Create(options, dataDir, o.PlayPack);
             AttachFileLog(log, Path.Combine(dataDir, "log.txt"), game.Clock);
             log.Info("Data folder: " + dataDir);
             return RunWindow(o, game, firstScreenShown, scriptLines, log);

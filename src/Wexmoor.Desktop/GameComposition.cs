@@ -12,13 +12,16 @@ public static class GameComposition
     /// Makes the game over the options (time source, audio device, preferences, log and platform are set by
     /// the caller) and a test telling when its first screen (the title) has shown.
     /// </summary>
-    public static (Game Game, Func<bool> FirstScreenShown) Create(GameOptions options, string dataDir)
+    public static (Game Game, Func<bool> FirstScreenShown) Create(GameOptions options, string dataDir, string? playPack = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var provider = new LocalServicesProvider();
-        var game = WexmoorApp.CreateGame(options, dataDir, g => provider.Create(dataDir, g.Log), out var titleShown);
+        var game = WexmoorApp.CreateGame(options, dataDir, g => WithPlayPack(provider.Create(dataDir, g.Log), playPack), out var titleShown);
         return (game, titleShown);
     }
+
+    private static WexmoorServices WithPlayPack(WexmoorServices services, string? playPack) =>
+        playPack is null ? services : new WexmoorServices(services.DataDir, services.Analytics, services.Haptics) { PlayPackPath = playPack };
 
     /// <summary>The glyph rasterizer the window's glyph atlas uses: the text engine's own fonts.</summary>
     public static IGlyphRasterizer CreateGlyphRasterizer() => new FontGlyphRasterizer();

@@ -8,7 +8,7 @@ namespace Wexmoor;
 /// The root of the running game: starts every service in a fixed order, hosts the five screen states and
 /// switches between them, keeps the two stored preferences and the mission-start fields.
 /// </summary>
-public sealed class GameController : Singleton<GameController>, IAnalyticsSink
+public sealed partial class GameController : Singleton<GameController>, IAnalyticsSink
 {
     private const string playerPrefPreferredAccount = "preferredAccount";
     private const string playerPrefLanguageCode = "languageCode";

@@ -16,4 +16,7 @@ public sealed class WexmoorServices
     public IAnalyticsService Analytics { get; }
 
     public IHapticsService Haptics { get; }
+
+    /// <summary>A sentence pack file to play at once with targets chosen locally (no server); null for the normal game.</summary>
+    public string? PlayPackPath { get; init; }
 }

@@ -26,6 +26,7 @@ public static class WexmoorScene
         Controller<ShareController>(controllers, "ShareController");
         Controller<AlertController>(controllers, "AlertController");
         Controller<WMGlobalParameters>(controllers, "WMGlobalParameters");
+        if (services.PlayPackPath is not null) Controller<PlayPackStarter>(controllers, "PlayPackStarter").packPath = services.PlayPackPath;
 
         var canvas = game.Scene.CreateObject("Canvas");
         canvas.RectTransform!.Stretch();

@@ -2,8 +2,14 @@ using OskelTools;
 
 namespace Wexmoor;
 
-/// <summary>Rewarded and interstitial adverts.</summary>
+/// <summary>Rewarded videos and interstitials.</summary>
 public sealed class AdController : Singleton<AdController>
 {
     public void Init() => Log.Info("AdController.Init");
+
+    /// <summary>True while an advert is on screen.</summary>
+    public bool WatchingAd { get; private set; }
+
+    /// <summary>Shows the interstitial of a placement; no advert network is attached yet, so nothing shows.</summary>
+    public void WatchAdForPlayMission(string placement) => Log.Info("WatchAdForPlayMission: no advert network (" + placement + ")");
 }

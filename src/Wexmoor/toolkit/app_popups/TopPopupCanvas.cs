@@ -29,6 +29,10 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
 
     public void ShowPopupGenericError(string message) => Log.Info("TopPopupCanvas: ShowPopupGenericError: " + message);
 
+    public void ShowPopupPleaseWaitSmall(string title, string body) => Log.Info("TopPopupCanvas: ShowPopupPleaseWaitSmall: " + title);
+
+    public void HideCurrentInfoPopupImmediately() => Log.Info("TopPopupCanvas: HideCurrentInfoPopupImmediately");
+
     public void HideCurrentInfoPopup() => Log.Info("TopPopupCanvas: HideCurrentInfoPopup");
 
     public void HideCurrentErrorPopup() => Log.Info("TopPopupCanvas: HideCurrentErrorPopup");

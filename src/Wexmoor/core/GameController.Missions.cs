@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Text.Json;
+using Wexmoor.Engine;
+
+namespace Wexmoor;
+
+public sealed partial class GameController
+{
+    private const float pleaseWaitDelay = 2.5f;
+    private const double minimumTransitionSeconds = 0.75;
+    private const double minimumCompletionSeconds = 1.5;
+
+    private OskelTools.CoroutineHost? asyncWaitHost;
+
+    /// <summary>
+    /// Prepares <see cref="CurrentMission"/> for play: the transition screen, its content, the server's active
+    /// mission, then gameplay. Failures are shown in the generic error popup and leave the transition screen.
+    /// </summary>
+    public async Task CreateActiveMissionAsync()
+    {
+        double start = Clock.RealTimeSinceStartup;
+        if (transitionState is not null) ChangeState(transitionState, 0);
+        DBActiveMission = null;
+        RestartPleaseWait("Status Preparing mission", "Status Connecting to server");
+        var firebase = FirebaseController.Instance;
+        var mission = CurrentMission;
+        try
+        {
+            if (firebase is null || mission is null) throw new InvalidOperationException("CreateActiveMissionAsync: no mission to prepare");
+            await firebase.LoadMissionForGameplayAsync(mission);
+            mission.LoadSentencePackFromFileSystem();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+            StopPleaseWait();
+            topPopupCanvas?.HideCurrentInfoPopupImmediately();
+            topPopupCanvas?.ShowPopupGenericError(e.Message);
+            return;
+        }
+
+        string? reply = await firebase.CreateActiveMissionAsync(mission, difficulty, practiceMode, playOptionType);
+        StopPleaseWait();
+        topPopupCanvas?.HideCurrentInfoPopupImmediately();
+        if (reply is null)
+        {
+            topPopupCanvas?.ShowPopupGenericError("CreateActiveMissionAsync failed");
+            return;
+        }
+        try
+        {
+            DBActiveMission = DBJson.Read<DBActiveMission>(reply) ?? throw new JsonException("empty reply");
+        }
+        catch (JsonException e)
+        {
+            Log.Error("CreateActiveMissionAsync: " + e.Message);
+            topPopupCanvas?.ShowPopupGenericError(e.Message);
+            return;
+        }
+        double left = minimumTransitionSeconds - (Clock.RealTimeSinceStartup - start);
+        if (left > 0) await Delay(left);
+        if (gameplayState is not null) ChangeState(gameplayState, 0);
+    }
+
+    /// <summary>
+    /// Hands the answers in. <see cref="CompletingActiveMission"/> is true until the reply is handled (at least
+    /// 1.5 s when it succeeds); the results are in <see cref="DBActiveMissionResults"/>, none when it failed.
+    /// </summary>
+    public async Task CompleteActiveMissionAsync(GameplayAnswers gameplayAnswers)
+    {
+        CompletingActiveMission = true;
+        DBActiveMissionResults = null;
+        double start = Clock.RealTimeSinceStartup;
+        try
+        {
+            var firebase = FirebaseController.Instance;
+            MissionCompleteDBUserRank = firebase?.DBUserRank;
+            RestartPleaseWait("Status Completing mission", "Status Connecting to server");
+            string? reply = firebase is not null && CurrentMission is { } mission
+                ? await firebase.CompleteActiveMissionAsync(mission, gameplayAnswers)
+                : null;
+            StopPleaseWait();
+            topPopupCanvas?.HideCurrentInfoPopupImmediately();
+            if (reply is null)
+            {
+                topPopupCanvas?.ShowPopupGenericError("CompleteActiveMissionAsync failed");
+                return;
+            }
+            try
+            {
+                var results = DBJson.Read<DBActiveMissionResults>(reply) ?? throw new JsonException("empty reply");
+                double left = minimumCompletionSeconds - (Clock.RealTimeSinceStartup - start);
+                if (left > 0) await Delay(left);
+                DBActiveMissionResults = results;
+            }
+            catch (JsonException e)
+            {
+                Log.Error("CompleteActiveMissionAsync: " + e.Message);
+                topPopupCanvas?.ShowPopupGenericError(e.Message);
+            }
+        }
+        finally
+        {
+            CompletingActiveMission = false;
+        }
+    }
+
+    /// <summary>Shows the small please-wait popup once <paramref name="seconds"/> have passed, unless stopped first.</summary>
+    public IEnumerator ShowConnectionDialog(float seconds, string title, string body)
+    {
+        float elapsed = 0;
+        while (elapsed < seconds)
+        {
+            yield return null;
+            elapsed += Clock.DeltaTime;
+        }
+        topPopupCanvas?.ShowPopupPleaseWaitSmall(title, body);
+    }
+
+    private void RestartPleaseWait(string titleTerm, string bodyTerm)
+    {
+        if (dialogPleaseWaitHost is null) return;
+        dialogPleaseWaitHost.StopAllSequences();
+        dialogPleaseWaitHost.StartSequence(ShowConnectionDialog(pleaseWaitDelay, Game.Localization.Get(titleTerm), Game.Localization.Get(bodyTerm)));
+    }
+
+    private void StopPleaseWait() => dialogPleaseWaitHost?.StopAllSequences();
+
+    // waits in real time on the frame loop, so the wait resumes on the main thread
+    private Task Delay(double seconds)
+    {
+        var done = new TaskCompletionSource();
+        if (!IsActiveAndEnabled)
+        {
+            done.SetResult();
+            return done.Task;
+        }
+        // a host of its own, so that a state change (which stops the controller's sequences) never drops the wait
+        (asyncWaitHost ??= GameObject.AddComponent<OskelTools.CoroutineHost>()).StartSequence(WaitThen(seconds, done));
+        return done.Task;
+    }
+
+    private static IEnumerator WaitThen(double seconds, TaskCompletionSource done)
+    {
+        yield return Wait.RealSeconds((float)seconds);
+        done.TrySetResult();
+    }
+}
