@@ -19,6 +19,13 @@ public sealed class PlayPackStarter : Component
         if (packPath is not null) StartSequence(PerformPlayPack(packPath));
     }
 
+    /// <summary>Plays the same pack again with new targets.</summary>
+    public void PlayAgain()
+    {
+        StopAllSequences();
+        if (packPath is not null) StartSequence(PerformPlayPack(packPath));
+    }
+
     private IEnumerator PerformPlayPack(string path)
     {
         yield return Wait.Until(() => GameController.Instance is { CurrentState: not null, ChangingState: false });

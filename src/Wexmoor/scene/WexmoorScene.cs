@@ -36,7 +36,7 @@ public static class WexmoorScene
         gameController.menuState = EmptyScreen<MenuState>(states, "MenuState", "MenuScreen", (s, screen) => s.screen = screen);
         gameController.gameplayState = EmptyScreen<GameplayState>(states, "GameplayState", "GameplayScreen", (s, screen) => s.screen = screen);
         gameController.transitionState = TransitionScreen.Build(states, art, game.Localization);
-        gameController.resultsState = EmptyScreen<ResultsState>(states, "ResultsState", "ResultsScreen", (s, screen) => s.screen = screen);
+        gameController.resultsState = ResultsScreen.Build(states, game.Localization);
 
         var top = game.Scene.CreateObject("TopPopupCanvas");
         top.RectTransform!.Stretch();
