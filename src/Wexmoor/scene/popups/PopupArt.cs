@@ -94,12 +94,12 @@ internal static class PopupArt
         return go;
     }
 
-    public static Text Title(GameObject panel, float top = 40, float height = 90, float sidePadding = 56)
+    public static Text Title(GameObject panel, float top = 40, float height = 90, float sidePadding = 40)
     {
         var text = Band(panel, "Title", top, height, sidePadding);
         text.FontName = "Display";
         text.Bold = true;
-        text.FontSize = 54;
+        text.FontSize = 48;
         text.Color = Palette.Ink;
         text.Alignment = TextAlignment.Center;
         return text;

@@ -50,6 +50,7 @@ internal static class TopPopupCanvasScreen
         canvas.popupDownForMaintenance = Maintenance(maintenance, art);
 
         GameplayHelpScreen.RegisterTemplates(game);
+        top.AddComponent<PopupPreviewKeys>();
         return canvas;
     }
 
@@ -176,14 +177,17 @@ internal static class TopPopupCanvasScreen
         particles.Gravity = new Vector2(0, -700);
         particles.Drag = 1.2f;
         particles.StartColor = Palette.ButtonTop;
-        particles.ColorOverLifetime = Engine.ColorGradient.Between(Color.White, Palette.ButtonBottom.WithAlpha(0));
+        particles.ColorOverLifetime = new Engine.ColorGradient().Key(0, Color.White).Key(0.7f, Color.White).Key(1, Color.White.WithAlpha(0));
         particles.AddBurst(0, 48);
         var renderer = sparkles.AddComponent<ParticleRenderer>();
         renderer.Mode = ParticleRenderMode.Star;
+        renderer.StarPoints = 5;
         renderer.RaycastTarget = false;
 
         var panel = PopupArt.Panel(popup.GameObject, size).GameObject;
-        SceneUi.Picture(panel, "Badge", art.BadgeGold, new Vector2(0.5f, 1), new Vector2(0, 10), 0.55f);
+        SceneUi.Picture(panel, "Badge", art.BadgeGold, new Vector2(0.5f, 1), new Vector2(0, 40), 180f / art.BadgeGold.Height);
+        // the burst comes out from behind the medal, over the panel
+        sparkles.SetParent(popup.GameObject);
         popup.title = PopupArt.Title(panel, top: 120);
         PopupArt.Localized(popup.title, "DifficultyCongrats Title");
         popup.body = PopupArt.Body(panel, 220, 200);

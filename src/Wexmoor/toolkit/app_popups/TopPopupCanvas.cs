@@ -186,7 +186,8 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
 
     public void ShowPopupDifficultyCongrats(Difficulty difficulty)
     {
-        popupDifficultyCongrats?.bodyParamsManager?.SetParameterValue("DIFFICULTY", difficulty.ToString());
+        // the difficulty's name is its own term, so the player reads it in their language
+        popupDifficultyCongrats?.bodyParamsManager?.SetParameterValue("DIFFICULTY", Game.Localization.Get(difficulty.ToString()));
         popupLayerInfo?.Show(popupDifficultyCongrats);
     }
 
