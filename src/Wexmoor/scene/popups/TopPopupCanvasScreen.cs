@@ -50,7 +50,6 @@ internal static class TopPopupCanvasScreen
         canvas.popupDownForMaintenance = Maintenance(maintenance, art);
 
         GameplayHelpScreen.RegisterTemplates(game);
-        top.AddComponent<PopupPreviewKeys>();
         return canvas;
     }
 
