@@ -9,7 +9,7 @@ internal static class GameplayHelpScreen
 {
     private static readonly Vector2 Size = new(1000, 900);
     private const float PagesTop = 118;
-    private const float PagesHeight = 520;
+    private const float PagesHeight = 540;
 
     public static void RegisterTemplates(Game game)
     {
@@ -38,7 +38,7 @@ internal static class GameplayHelpScreen
         popup.buttonLeft = Arrow(panel, "ButtonLeft", left: true);
         popup.buttonRight = Arrow(panel, "ButtonRight", left: false);
 
-        var dots = PopupArt.TopBand(panel, "Dots", PagesTop + PagesHeight + 24, 40, 100);
+        var dots = PopupArt.TopBand(panel, "Dots", PagesTop + PagesHeight + 14, 40, 100);
         var row = dots.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.Spacing = 18;
@@ -73,18 +73,18 @@ internal static class GameplayHelpScreen
         var go = SceneUi.Stretch(parent, "GameplayHelpPage");
         var page = go.AddComponent<GameplayHelpPage>();
 
-        var band = PopupArt.TopBand(go, "HeaderBand", 0, 150, 0);
+        var band = PopupArt.TopBand(go, "HeaderBand", 0, 132, 0);
         var bandImage = band.AddComponent<Image>();
         bandImage.Color = PopupArt.Night;
         bandImage.Radius = 36;
         bandImage.RaycastTarget = false;
-        var header = SceneUi.Label(band, "Header", "", "Display", 80, Color.White, TextAlignment.Center);
+        var header = SceneUi.Label(band, "Header", "", "Display", 74, Color.White, TextAlignment.Center);
         header.Bold = true;
         header.Wrap = false;
         header.RaycastTarget = false;
         page.header = header;
 
-        var body = PopupArt.Body(go, 182, PagesHeight - 182, sidePadding: 0, size: 42);
+        var body = PopupArt.Body(go, 160, PagesHeight - 160, sidePadding: 0, size: 39);
         body.Color = Palette.Ink;
         body.VerticalAlignment = TextVerticalAlignment.Top;
         page.body = body;

@@ -163,6 +163,7 @@ internal static class TopPopupCanvasScreen
     {
         var size = new Vector2(900, 600);
         var popup = PopupArt.Root<PopupCongrats>(layer, "PopupDifficultyCongrats", PopupArt.Motion.Pop);
+        // the burst flies out from behind the panel, so it never covers the text
         var sparkles = SceneUi.Place(popup.GameObject, "Particles", SceneUi.Centre, new Vector2(10, 10), new Vector2(0, 250));
         var particles = sparkles.AddComponent<ParticleSystem>();
         particles.Looping = false;
@@ -185,8 +186,6 @@ internal static class TopPopupCanvasScreen
 
         var panel = PopupArt.Panel(popup.GameObject, size).GameObject;
         SceneUi.Picture(panel, "Badge", art.BadgeGold, new Vector2(0.5f, 1), new Vector2(0, 40), 180f / art.BadgeGold.Height);
-        // the burst comes out from behind the medal, over the panel
-        sparkles.SetParent(popup.GameObject);
         popup.title = PopupArt.Title(panel, top: 120);
         PopupArt.Localized(popup.title, "DifficultyCongrats Title");
         popup.body = PopupArt.Body(panel, 220, 200);
