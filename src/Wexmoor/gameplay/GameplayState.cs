@@ -7,6 +7,9 @@ public sealed class GameplayState : State
 {
     public GameObject? screen;
 
+    /// <summary>The tags the current sentence asks for; exactly one during play. Read by the help popup.</summary>
+    public HashSet<string> POSTargets { get; } = new(StringComparer.Ordinal);
+
     public override void Init(string analyticsName)
     {
         base.Init(analyticsName);

@@ -38,11 +38,7 @@ public static class WexmoorScene
         gameController.transitionState = TransitionScreen.Build(states, art, game.Localization);
         gameController.resultsState = ResultsScreen.Build(states, game.Localization);
 
-        var top = game.Scene.CreateObject("TopPopupCanvas");
-        top.RectTransform!.Stretch();
-        var topPopupCanvas = top.AddComponent<TopPopupCanvas>();
-        topPopupCanvas.hud = SceneUi.Stretch(top, "HUD");
-        gameController.topPopupCanvas = topPopupCanvas;
+        gameController.topPopupCanvas = TopPopupCanvasScreen.Build(game, art);
     }
 
     private static T Controller<T>(GameObject parent, string name) where T : Component, new() =>

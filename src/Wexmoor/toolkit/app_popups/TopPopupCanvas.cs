@@ -1,42 +1,269 @@
+using System.Globalization;
 using OskelTools;
+using OskelTools.Popup;
 using Wexmoor.Engine;
+using Wexmoor.UI;
 
 namespace Wexmoor;
 
 /// <summary>
-/// The application-wide popup surface over every screen, and the heads-up display. Its popups are not
-/// built yet: the show and hide operations only report what they were asked to do.
+/// The application-wide popup surface over every screen: four popup layers (menu, info, error,
+/// maintenance), each with its dimming overlay, the heads-up display and the catalogue of popups any
+/// screen may raise. A popup on one layer never waits for a popup on another.
 /// </summary>
 public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
 {
-    public GameObject? hud;
+    public Image? overlayMenu;
+    public Image? overlayInfo;
+    public Image? overlayError;
+    public Image? overlayMaintence;
+
+    public HUD? hud;
+
+    // the rank, account, notification and difficulty popups get their own classes with their flows later
+    public PopupWithTitleAndBody? popupRank;
+    public PopupConfirm? popupConfirmPurchase;
+    public LocalizedText? popupConfirmPurchaseDescParamsManager;
+    public PopupConfirm? popupNotEnoughFunds;
+    public PopupWithTitleAndBody? popupPleaseWaitSmall;
+    public PopupWithTextAndButtons? popupUpdateAvailable;
+    public PopupWithTitleAndBody? popupDownForMaintenance;
+    public PopupWithTextAndButtons? popupThankYou;
+    public PopupGenericError? popupGenericError;
+    public PopupWithTitleAndBody? popupCreateAccount;
+    public PopupConfirm? popupUpsellNotifications;
+    public PopupWithTitleAndBody? popupAuthProblem;
+    public PopupCongrats? popupDifficultyCongrats;
+    public PopupWithTitleAndBody? popupDifficultyHelp;
+    public PopupWithTextAndButtons? popupUserReferralIncentive;
+
+    public PopupLayer? popupLayerMenu;
+    public PopupLayer? popupLayerInfo;
+    public PopupLayer? popupLayerError;
+    public PopupLayer? popupLayerMaintenance;
+
+    public readonly Dictionary<PopupLayer, Image> popupToOverlay = [];
+
+    /// <summary>The Enter and Escape keys of the popups; added by <see cref="Init"/>.</summary>
+    public PopupKeyboardShortcuts? keyboardShortcuts;
 
     public void Init()
     {
         Log.Info("TopPopupCanvas.Init");
+        popupLayerMenu = AddLayer();
+        popupLayerInfo = AddLayer();
+        popupLayerError = AddLayer();
+        popupLayerMaintenance = AddLayer();
+
+        Map(popupLayerMenu, overlayMenu);
+        Map(popupLayerInfo, overlayInfo);
+        Map(popupLayerError, overlayError);
+        Map(popupLayerMaintenance, overlayMaintence);
+        foreach (var overlay in popupToOverlay.Values) overlay.GameObject.SetActive(false);
+
+        hud?.Init("hud");
+        popupRank?.Init("popup_rank");
+        popupConfirmPurchase?.Init("popup_confirmpurchase");
+        popupNotEnoughFunds?.Init("popup_notenoughfunds");
+        if (popupPleaseWaitSmall is not null)
+        {
+            popupPleaseWaitSmall.Init("popup_pleasewaitsmall");
+            popupPleaseWaitSmall.NormalizeShowHideYValues();
+        }
+        if (popupThankYou is not null)
+        {
+            popupThankYou.Init("popup_thankyou");
+            if (popupThankYou.buttonYes is not null) popupThankYou.buttonYes.Clicked += OnThankYouButtonYesClicked;
+        }
+        if (popupGenericError is not null)
+        {
+            popupGenericError.Init("popup_genericerror");
+            if (popupGenericError.buttonYes is not null) popupGenericError.buttonYes.Clicked += OnPopupGenericErrorYesClicked;
+        }
+        popupCreateAccount?.Init("popup_createaccount");
+        popupUpsellNotifications?.Init("popup_upsellnotifications");
+        popupAuthProblem?.Init("popup_authproblem");
+        if (popupUpdateAvailable is not null)
+        {
+            popupUpdateAvailable.Init("popup_updateavailable");
+            if (popupUpdateAvailable.buttonYes is not null) popupUpdateAvailable.buttonYes.Clicked += OnPopupUpdateAvailableYesClicked;
+        }
+        popupDownForMaintenance?.Init("popup_downformaintenance");
+        popupDifficultyCongrats?.Init("popup_difficultycongrats");
+        popupDifficultyHelp?.Init("popup_difficultyhelp");
+        if (popupUserReferralIncentive is not null)
+        {
+            popupUserReferralIncentive.Init("popup_userreferralincentive");
+            if (popupUserReferralIncentive.buttonYes is not null)
+                popupUserReferralIncentive.buttonYes.Clicked += OnUserReferralIncentiveYesClicked;
+        }
+
+        keyboardShortcuts = GameObject.GetComponent<PopupKeyboardShortcuts>() ?? GameObject.AddComponent<PopupKeyboardShortcuts>();
+        keyboardShortcuts.layers = [popupLayerMaintenance, popupLayerError, popupLayerInfo, popupLayerMenu];
         GameObject.SetActive(true);
     }
 
-    public void ShowHUD() => hud?.SetActive(true);
+    private PopupLayer AddLayer()
+    {
+        var layer = GameObject.AddComponent<PopupLayer>();
+        layer.ShowStart += OnLayerShowStart;
+        layer.HideComplete += OnLayerHideComplete;
+        return layer;
+    }
 
-    public void HideHUDImmediately() => hud?.SetActive(false);
+    private void Map(PopupLayer layer, Image? overlay)
+    {
+        if (overlay is not null) popupToOverlay[layer] = overlay;
+    }
 
-    public void ShowPopupAuthProblem() => Log.Info("TopPopupCanvas: ShowPopupAuthProblem");
+    private void OnLayerShowStart(PopupLayer layer)
+    {
+        if (popupToOverlay.TryGetValue(layer, out var overlay)) overlay.GameObject.SetActive(true);
+    }
 
-    public void ShowPopupDownForMaintence() => Log.Info("TopPopupCanvas: ShowPopupDownForMaintence");
+    private void OnLayerHideComplete(PopupLayer layer)
+    {
+        if (popupToOverlay.TryGetValue(layer, out var overlay)) overlay.GameObject.SetActive(false);
+    }
 
-    public void ShowPopupUpdateAvailable() => Log.Info("TopPopupCanvas: ShowPopupUpdateAvailable");
+    public void ShowHUD() => hud?.GameObject.SetActive(true);
 
-    public void ShowPopupGenericError(string message) => Log.Info("TopPopupCanvas: ShowPopupGenericError: " + message);
+    public void HideHUDImmediately() => hud?.GameObject.SetActive(false);
 
-    public void ShowPopupPleaseWaitSmall(string title, string body) => Log.Info("TopPopupCanvas: ShowPopupPleaseWaitSmall: " + title);
+    public void ShowOverlayInfo() => overlayInfo?.GameObject.SetActive(true);
 
-    public void HideCurrentInfoPopupImmediately() => Log.Info("TopPopupCanvas: HideCurrentInfoPopupImmediately");
+    public void HideOverlayInfo() => overlayInfo?.GameObject.SetActive(false);
 
-    public void HideCurrentInfoPopup() => Log.Info("TopPopupCanvas: HideCurrentInfoPopup");
+    public void ShowPopupRank() => popupLayerMenu?.Show(popupRank);
 
-    public void HideCurrentErrorPopup() => Log.Info("TopPopupCanvas: HideCurrentErrorPopup");
+    public void ShowPopupConfirmPurchase()
+    {
+        if (popupConfirmPurchaseDescParamsManager is { } description)
+        {
+            description.SetParameterValue("MISSION", CurrentMissionTitle(), localize: false);
+            description.SetParameterValue("QUANTITY", Decimal(FirebaseController.Instance?.BuyMissionPrice ?? 0));
+        }
+        popupLayerMenu?.Show(popupConfirmPurchase);
+    }
 
-    /// <summary>True while the down-for-maintenance popup is fully hidden; it never shows yet.</summary>
-    public bool IsDownForMaintenanceHidden() => true;
+    public void ShowPopupNotEnoughFunds() => popupLayerMenu?.Show(popupNotEnoughFunds);
+
+    public void ShowPopupPleaseWaitSmall(string title, string body)
+    {
+        if (popupPleaseWaitSmall is null) return;
+        if (popupPleaseWaitSmall.title is not null) popupPleaseWaitSmall.title.Value = title;
+        if (popupPleaseWaitSmall.body is not null) popupPleaseWaitSmall.body.Value = body;
+        popupLayerInfo?.FlushThenShow(popupPleaseWaitSmall);
+    }
+
+    public void ShowPopupThankYou() => popupLayerInfo?.Show(popupThankYou);
+
+    /// <summary>
+    /// Reports an error to the player. The message is not localized: it goes unchanged into the hidden
+    /// error text and into analytics. Suppressed entirely while the update or maintenance notice is up.
+    /// </summary>
+    public void ShowPopupGenericError(string message)
+    {
+        if (popupGenericError is null) return;
+        if (IsUp(popupUpdateAvailable) || IsUp(popupDownForMaintenance)) return;
+        popupGenericError.SetErrorMessage(message);
+        popupLayerError?.FlushThenShow(popupGenericError);
+    }
+
+    public void ShowPopupCreateAccount() => popupLayerInfo?.Show(popupCreateAccount);
+
+    public void ShowPopupUpsellNotifications() => popupLayerInfo?.Show(popupUpsellNotifications);
+
+    public void ShowPopupAuthProblem() => popupLayerInfo?.Show(popupAuthProblem);
+
+    public void ShowPopupUpdateAvailable()
+    {
+        popupLayerError?.FlushAndHideImmediately();
+        popupLayerError?.FlushThenShow(popupUpdateAvailable);
+    }
+
+    public void ShowPopupDownForMaintence() => popupLayerMaintenance?.Show(popupDownForMaintenance);
+
+    public void ShowPopupDifficultyCongrats(Difficulty difficulty)
+    {
+        // the difficulty's name is its own term, so the player reads it in their language
+        popupDifficultyCongrats?.bodyParamsManager?.SetParameterValue("DIFFICULTY", Game.Localization.Get(difficulty.ToString()));
+        popupLayerInfo?.Show(popupDifficultyCongrats);
+    }
+
+    public void ShowPopupDifficultyHelp() => popupLayerMenu?.Show(popupDifficultyHelp);
+
+    public void ShowPopupUserReferralIncentive()
+    {
+        var firebase = FirebaseController.Instance;
+        if (popupUserReferralIncentive?.bodyParamsManager is { } body && firebase is not null)
+        {
+            body.SetParameterValue("AMOUNT", Decimal(firebase.UserReferralAward), localize: false);
+            body.SetParameterValue("FRIEND_AMOUNT", Decimal(firebase.UserReferralFriendAward), localize: false);
+            body.SetParameterValue("RANK", Decimal(firebase.UserReferralQualifyingRank));
+        }
+        popupLayerMenu?.Show(popupUserReferralIncentive);
+    }
+
+    public void HideCurrentMenuPopup() => popupLayerMenu?.HideCurrentPopup();
+
+    public void HideCurrentInfoPopup() => popupLayerInfo?.HideCurrentPopup();
+
+    public void HideCurrentErrorPopup() => popupLayerError?.HideCurrentPopup();
+
+    public void HideCurrentInfoPopupImmediately() => popupLayerInfo?.FlushAndHideImmediately();
+
+    public void HideCurrentErrorPopupImmediately() => popupLayerError?.FlushAndHideImmediately();
+
+    public bool CurrentPopupMenuIsShowing() => IsShowing(popupLayerMenu);
+
+    public bool CurrentPopupInfoIsShowing() => IsShowing(popupLayerInfo);
+
+    public bool CurrentPopupErrorIsShowing() => IsShowing(popupLayerError);
+
+    /// <summary>True while the down-for-maintenance popup is fully hidden.</summary>
+    public bool IsDownForMaintenanceHidden() => popupDownForMaintenance is null || popupDownForMaintenance.IsHidden();
+
+    private void OnThankYouButtonYesClicked()
+    {
+        ClickAndLog(popupThankYou);
+        HideCurrentInfoPopup();
+    }
+
+    private void OnPopupGenericErrorYesClicked()
+    {
+        ClickAndLog(popupGenericError);
+        GameController.Instance?.ReloadGameScene();
+    }
+
+    private void OnPopupUpdateAvailableYesClicked()
+    {
+        ClickAndLog(popupUpdateAvailable);
+        // the address comes from remote data, so only a web address is ever opened
+        Urls.Open(Game, FirebaseController.Instance?.GetGameUpdateURL());
+    }
+
+    private void OnUserReferralIncentiveYesClicked()
+    {
+        ClickAndLog(popupUserReferralIncentive);
+        // sharing the referral link belongs to the share controller, which has no sharing yet
+        Log.Info("OnUserReferralIncentiveYesClicked: sharing is not available yet");
+    }
+
+    private static void ClickAndLog(Popup? popup)
+    {
+        var sound = SoundController.Instance;
+        sound?.PlaySFX(sound.interfaceClick, 0);
+        if (popup is not null) GameController.Instance?.Analytics.LogEvent(popup.AnalyticsName + "_yes_clicked");
+    }
+
+    private static bool IsUp(Popup? popup) => popup is not null && !popup.IsHidden();
+
+    private static bool IsShowing(PopupLayer? layer) => layer?.Current is { } current && !current.IsHidden();
+
+    private string CurrentMissionTitle() =>
+        // the mission record with its title is not part of the mission model yet
+        Game.Localization.Get("ConfirmPurchase This Mission");
+
+    private static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
 }
