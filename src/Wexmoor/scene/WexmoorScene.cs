@@ -70,6 +70,7 @@ public static class WexmoorScene
         assets.spriteFlagUS = art.Flags["US"];
         assets.spriteTransitionPosesBoy = art.BoyPoses;
         assets.spriteTransitionPosesGirl = art.GirlPoses;
+        GameplayTemplates.Register(assets);
     }
 
     private static void WireSounds(SoundController sound, SoundBank bank)
