@@ -34,7 +34,7 @@ public static class WexmoorScene
         var states = SceneUi.Stretch(canvas, "States");
         gameController.titleState = TitleScreen.Build(states, art, game.Localization);
         gameController.menuState = EmptyScreen<MenuState>(states, "MenuState", "MenuScreen", (s, screen) => s.screen = screen);
-        gameController.gameplayState = EmptyScreen<GameplayState>(states, "GameplayState", "GameplayScreen", (s, screen) => s.screen = screen);
+        gameController.gameplayState = GameplayScreen.Build(states, art);
         gameController.transitionState = TransitionScreen.Build(states, art, game.Localization);
         gameController.resultsState = ResultsScreen.Build(states, game.Localization);
 

@@ -44,7 +44,7 @@ public class GameplayTitleTests
         time.Pause();
         t.Driver.Wait(3);
 
-        Assert.Equal("1:15", t.Driver.Text("RunningTimeText"));
+        Assert.Equal("1:15", time.timeText!.DisplayedText);
         Assert.Equal("0:00", RunningTime.Format(-1));
         Assert.Equal("10:05", RunningTime.Format(605.9));
     }

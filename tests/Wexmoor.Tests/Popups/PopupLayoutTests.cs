@@ -24,9 +24,6 @@ public class PopupLayoutTests
         t.Game.Localization.CurrentLanguageCode = language;
         t.Game.Screen.Width = width;
         t.Game.Screen.Height = height;
-        var state = t.Controller.gameplayState!;
-        var help = GameplayHelpScreen.Build(state.GameObject);
-        help.Init("");
         t.Game.Step();
         var canvasSize = t.Game.Ui.CanvasSize;
         var canvas = new RectF(-canvasSize.X / 2, -canvasSize.Y / 2, canvasSize.X, canvasSize.Y);
@@ -34,7 +31,8 @@ public class PopupLayoutTests
 
         var panels = t.Game.Scene.FindObjectsOfType<OskelTools.Popup.Popup>(includeInactive: true)
             .Select(p => p.GameObject.Find("Panel")!).ToList();
-        Assert.Equal(15, panels.Count);
+        // the top canvas's catalogue and gameplay's help, quit, report and mission-complete popups
+        Assert.Equal(18, panels.Count);
         foreach (var panel in panels)
         {
             var bounds = CanvasBounds(panel);
@@ -43,7 +41,8 @@ public class PopupLayoutTests
             foreach (var text in panel.GetComponentsInChildren<Text>(includeInactive: true))
                 CheckFits(text, problems);
         }
-        foreach (var page in help.pages)
+        Assert.NotEmpty(t.Controller.gameplayState!.popupGameplayHelp!.pages);
+        foreach (var page in t.Controller.gameplayState!.popupGameplayHelp!.pages)
         {
             page.GameObject.SetActive(true);
             CheckFits(page.header!, problems);

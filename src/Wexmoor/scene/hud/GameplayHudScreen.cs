@@ -14,14 +14,18 @@ internal static class GameplayHudScreen
     public static Prompt BuildPrompt(GameObject screen)
     {
         var go = HudArt.Pill(screen, "Prompt", Top, SceneUi.Centre, new Vector2(900, 170), new Vector2(0, -200));
-        go.GetComponent<Image>()!.Radius = 56;
+        // a light banner, so every tag colour (the dark blue of VERB too) stands out against it
+        var pill = go.GetComponent<Image>()!;
+        pill.Radius = 56;
+        pill.Color = Palette.Cream;
+        pill.OutlineColor = Palette.CreamRim;
         var prompt = go.AddComponent<Prompt>();
         prompt.rectTransform = go.RectTransform;
 
         var start = PopupArt.TopBand(go, "PromptStart", 18, 44, 40).AddComponent<Text>();
         start.FontName = "Reading";
         start.FontSize = 32;
-        start.Color = Palette.SoftInk;
+        start.Color = Palette.Ink.WithAlpha(0.75f);
         start.Alignment = TextAlignment.Center;
         start.Wrap = false;
         start.RaycastTarget = false;

@@ -54,7 +54,7 @@ internal static class TopPopupCanvasScreen
     }
 
     /// <summary>A notice with an OK button that closes it.</summary>
-    private static PopupWithTitleAndBody Notice(GameObject layer, string name, string titleTerm, string bodyTerm)
+    internal static PopupWithTitleAndBody Notice(GameObject layer, string name, string titleTerm, string bodyTerm)
     {
         var popup = PopupArt.Root<PopupWithTitleAndBody>(layer, name, PopupArt.Motion.SlideUp);
         var panel = PopupArt.Panel(popup.GameObject, StandardSize).GameObject;
@@ -68,7 +68,7 @@ internal static class TopPopupCanvasScreen
         return popup;
     }
 
-    private static (PopupConfirm Popup, LocalizedText Body) Confirm(GameObject layer, string name, string titleTerm, string bodyTerm, string yesTerm, string? noTerm)
+    internal static (PopupConfirm Popup, LocalizedText Body) Confirm(GameObject layer, string name, string titleTerm, string bodyTerm, string yesTerm, string? noTerm)
     {
         var popup = PopupArt.Root<PopupConfirm>(layer, name, PopupArt.Motion.SlideUp);
         var panel = PopupArt.Panel(popup.GameObject, StandardSize).GameObject;
