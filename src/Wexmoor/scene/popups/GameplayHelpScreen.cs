@@ -75,7 +75,10 @@ internal static class GameplayHelpScreen
 
         var band = PopupArt.TopBand(go, "HeaderBand", 0, 132, 0);
         var bandImage = band.AddComponent<Image>();
-        bandImage.Color = PopupArt.Night;
+        // white on the cream card: every tag colour, the dark blue of VERB too, reads clearly on it
+        bandImage.Color = Color.White;
+        bandImage.OutlineWidth = 3;
+        bandImage.OutlineColor = PopupArt.DividerColor;
         bandImage.Radius = 36;
         bandImage.RaycastTarget = false;
         var header = SceneUi.Label(band, "Header", "", "Display", 74, Color.White, TextAlignment.Center);
