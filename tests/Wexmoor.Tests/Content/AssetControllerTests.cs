@@ -107,7 +107,7 @@ public class AssetControllerTests
         var star = t.Assets.Instantiate(AssetTemplates.Star, parent);
 
         Assert.Same(parent, star.Parent);
-        var e = Assert.Throws<InvalidOperationException>(() => t.Assets.Instantiate(AssetTemplates.Blossom, parent));
-        Assert.Contains("Blossom", e.Message, StringComparison.Ordinal);
+        var e = Assert.Throws<InvalidOperationException>(() => t.Assets.Instantiate("NoSuchTemplate", parent));
+        Assert.Contains("NoSuchTemplate", e.Message, StringComparison.Ordinal);
     }
 }
