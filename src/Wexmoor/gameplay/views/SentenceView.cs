@@ -326,8 +326,8 @@ public sealed class SentenceView : Component
                 var world = Vector2.Transform(new Vector2(centreX, centreY), toCanvas) / Engine.Transform.UnitsPerWorld;
                 while (n >= wordButtons.Count) CreateWordButton(wordButtons.Count);
                 var button = wordButtons[n];
-                button.Transform.Position = new Vector3(world, button.Transform.Position.Z);
-                button.Rect.SetSize(width, info.Height);
+                WordButton.PlaceAt(button.Transform, new Vector3(world, 0));
+                WordButton.Resize(button.Rect, width, info.Height);
                 button.Answer?.OnAlignmentChanged();
                 button.Feedback?.OnAlignmentChanged();
                 button.Set(token);

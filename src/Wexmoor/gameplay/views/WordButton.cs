@@ -45,6 +45,26 @@ public sealed class WordButton : Component
 
     internal RectTransform Rect => rect ?? RectTransform!;
 
+    /// <summary>The button's size in layout units; read without walking the tree for a fixed-size rectangle.</summary>
+    internal Vector2 Size => SizeOf(Rect);
+
+    internal static Vector2 SizeOf(RectTransform rt) => rt.AnchorMin == rt.AnchorMax ? rt.SizeDelta : rt.Size;
+
+    /// <summary>Sets a rectangle's size; one with point anchors needs no walk up the tree for it.</summary>
+    internal static void Resize(RectTransform rt, float width, float height)
+    {
+        if (rt.AnchorMin == rt.AnchorMax) rt.SizeDelta = new Vector2(width, height);
+        else rt.SetSize(width, height);
+    }
+
+    /// <summary>Moves an object to a world point in x and y, keeping its own depth.</summary>
+    internal static void PlaceAt(Engine.Transform t, Vector3 world)
+    {
+        float z = t.LocalPosition.Z;
+        t.Position = world;
+        t.LocalPosition = t.LocalPosition with { Z = z };
+    }
+
     public void Init(SentenceView host, int index)
     {
         rect = RectTransform;
@@ -92,10 +112,9 @@ public sealed class WordButton : Component
     public void ShowHint(bool shouldShow)
     {
         if (Hint is not { } hint) return;
-        var p = Transform.Position;
-        hint.Transform.Position = new Vector3(p.X, p.Y, hint.Transform.Position.Z);
-        var size = Rect.Size;
-        hint.Rect.SetSize(size.X, size.Y);
+        PlaceAt(hint.Transform, Transform.Position);
+        var size = Size;
+        Resize(hint.Rect, size.X, size.Y);
         if (shouldShow) hint.Show();
         else hint.Hide();
     }

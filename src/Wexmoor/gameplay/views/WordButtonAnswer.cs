@@ -32,11 +32,10 @@ public sealed class WordButtonAnswer : Component
     public void OnAlignmentChanged()
     {
         if (host is null || rectTransform is null) return;
-        var size = host.Rect.Size;
+        var size = host.Size;
         var p = host.Transform.Position;
-        float z = Transform.Position.Z;
-        Transform.Position = new System.Numerics.Vector3(p.X, p.Y - (dropFraction * size.Y / Engine.Transform.UnitsPerWorld), z);
-        rectTransform.SetSize(0, size.X);
+        WordButton.PlaceAt(Transform, p with { Y = p.Y - (dropFraction * size.Y / Engine.Transform.UnitsPerWorld) });
+        WordButton.Resize(rectTransform, size.X, WordButton.SizeOf(rectTransform).Y);
     }
 
     private void Paint()

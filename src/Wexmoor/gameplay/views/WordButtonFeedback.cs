@@ -26,9 +26,9 @@ public sealed class WordButtonFeedback : Component
     public void OnAlignmentChanged()
     {
         if (host is null || rectTransform is null) return;
-        var size = host.Rect.Size;
+        var size = host.Size;
         Transform.Position = host.Transform.Position;
-        rectTransform.SetSize(size.X, size.Y);
+        WordButton.Resize(rectTransform, size.X, size.Y);
     }
 
     private void Mark(Image? shown, Image? hidden)

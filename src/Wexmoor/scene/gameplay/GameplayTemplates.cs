@@ -48,7 +48,7 @@ public static class GameplayTemplates
         Ink(scorchGo.RectTransform!, 24, 20);
         var scorch = scorchGo.AddComponent<Image>();
         scorch.Sprite = GameplayArt.Shared.Scorch;
-        scorch.Color = Color.White.WithAlpha(0.9f);
+        scorch.Color = Color.White.WithAlpha(0.75f);
         scorch.RaycastTarget = false;
         scorchGo.SetActive(false);
 
@@ -93,7 +93,7 @@ public static class GameplayTemplates
         var answer = go.AddComponent<WordButtonAnswer>();
 
         var pillGo = go.CreateChild("Pill");
-        pillGo.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(100, 38), new Vector2(0, -30), new Vector2(0.5f, 1));
+        pillGo.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(100, 38), new Vector2(0, -40), new Vector2(0.5f, 1));
         var pill = pillGo.AddComponent<Image>();
         pill.Radius = 19;
         pill.OutlineWidth = 2.5f;
@@ -187,8 +187,8 @@ public static class GameplayTemplates
     {
         var art = GameplayArt.Shared;
         var go = Centred(parent, "Blossom", Vector2.Zero);
-        Flowers(go, Color.FromHex("#FF8CC6"), 9, new FloatRange(48, 72), new FloatRange(240, 520));
-        Flowers(Centred(go, "Petals", Vector2.Zero), Color.FromHex("#FFF1F7"), 7, new FloatRange(30, 46), new FloatRange(160, 420));
+        Flowers(go, Color.FromHex("#FF8CC6"), 9, new FloatRange(40, 60), new FloatRange(420, 820));
+        Flowers(Centred(go, "Petals", Vector2.Zero), Color.FromHex("#FFF1F7"), 7, new FloatRange(26, 40), new FloatRange(300, 700));
 
         var sparkleGo = Centred(go, "Sparkles", Vector2.Zero);
         var sparkles = Burst(sparkleGo, 16, new FloatRange(300, 680), new FloatRange(0.4f, 0.8f));
@@ -225,7 +225,7 @@ public static class GameplayTemplates
         system.AddBurst(0, count);
         system.StartSpeed = speed;
         system.StartLifetime = lifetime;
-        system.Drag = 3.5f;
+        system.Drag = 2.6f;
         system.Gravity = new Vector2(0, -260);
         system.ColorOverLifetime = new Engine.ColorGradient().Key(0, Color.White).Key(0.7f, Color.White).Key(1, Color.White.WithAlpha(0));
         return system;

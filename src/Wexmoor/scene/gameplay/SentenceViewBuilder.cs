@@ -21,6 +21,8 @@ public static class SentenceViewBuilder
     private const float cardRadius = 44f;
     private const float cardInset = 14f;
     private const float textMargin = 40f;
+    // room above the first line for the marks that sit on a word's corner
+    private const float textTop = 30f;
 
     public static SentenceView Build(GameObject parent, string name)
     {
@@ -68,7 +70,7 @@ public static class SentenceViewBuilder
         inner.ChildControlWidth = true;
         inner.ChildControlHeight = true;
         inner.ChildForceExpandWidth = true;
-        inner.Padding = (textMargin, textMargin, 0, 0);
+        inner.Padding = (textMargin, textMargin, textTop, 0);
         view.scrollContent = scrollContent.RectTransform;
         view.aboveScrollSpacing = Spacer(scrollContent, "AboveScrollSpacing");
         var textGo = scrollContent.CreateChild("TextBody");

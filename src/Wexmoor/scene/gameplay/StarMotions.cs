@@ -23,6 +23,8 @@ internal sealed class StarMotions
     private const float flyAwaySeconds = 0.5f;
     private const float ricochetSeconds = 0.55f;
     private const float startScale = 1.7f;
+    // stuck in a word the star shrinks a little, so the letters around it still read
+    private const float landedScale = 0.82f;
     private const float spinDegrees = -1080f;
     private const float colliderFrom = 0.6f;
     private const int pathSamples = 10;
@@ -135,7 +137,7 @@ internal sealed class StarMotions
         var clip = AnimationClip.Create(name, landSeconds);
         clip.Track(Flight, AnimProperty.PositionX).Key(0, 0)
             .Track(Flight, AnimProperty.PositionY).Key(0, 0)
-            .Track(Flight, AnimProperty.Scale).Key(0, 1).Key(landSeconds * 0.35f, 0.8f, Ease.OutQuad).Key(landSeconds, 1, Ease.OutBack)
+            .Track(Flight, AnimProperty.Scale).Key(0, 1).Key(landSeconds * 0.35f, 0.7f, Ease.OutQuad).Key(landSeconds, landedScale, Ease.OutBack)
             .Track(Body, AnimProperty.Rotation).Key(0, spinDegrees + tilt).Key(landSeconds, spinDegrees + (tilt * 1.5f), Ease.OutQuad)
             .Track(Body, AnimProperty.Alpha).Key(0, 1)
             .Track(Trail, AnimProperty.Alpha).Key(0, 0)
@@ -149,7 +151,7 @@ internal sealed class StarMotions
         var clip = AnimationClip.Create(name, seconds);
         clip.Track(Flight, AnimProperty.PositionX).Key(0, 0).Key(seconds, to.X, Ease.OutQuad)
             .Track(Flight, AnimProperty.PositionY).Key(0, 0).Key(seconds, to.Y, Ease.OutCubic)
-            .Track(Flight, AnimProperty.Scale).Key(0, 1).Key(seconds, endScale, Ease.OutQuad)
+            .Track(Flight, AnimProperty.Scale).Key(0, landedScale).Key(seconds, endScale, Ease.OutQuad)
             .Track(Body, AnimProperty.Rotation).Key(0, spinDegrees).Key(seconds, spinDegrees + spin, Ease.OutQuad)
             .Track(Body, AnimProperty.Alpha).Key(0, 1).Key(seconds * 0.5f, 1).Key(seconds, 0)
             .Track(Trail, AnimProperty.Alpha).Key(0, 0)
@@ -164,7 +166,7 @@ internal sealed class StarMotions
         float hop = ricochetSeconds * 0.3f;
         clip.Track(Flight, AnimProperty.PositionX).Key(0, 0).Key(ricochetSeconds, side * 260, Ease.OutQuad)
             .Track(Flight, AnimProperty.PositionY).Key(0, 0).Key(hop, 90, Ease.OutQuad).Key(ricochetSeconds, -420, Ease.InQuad)
-            .Track(Flight, AnimProperty.Scale).Key(0, 1).Key(ricochetSeconds, 0.8f)
+            .Track(Flight, AnimProperty.Scale).Key(0, landedScale).Key(ricochetSeconds, 0.7f)
             .Track(Body, AnimProperty.Rotation).Key(0, spinDegrees).Key(ricochetSeconds, spinDegrees - (side * 620), Ease.OutQuad)
             .Track(Body, AnimProperty.Alpha).Key(0, 1).Key(ricochetSeconds * 0.6f, 1).Key(ricochetSeconds, 0)
             .Track(Trail, AnimProperty.Alpha).Key(0, 0)
