@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>The test script to run.</summary>
     public string? Script { get; init; }
 
+    /// <summary>Seed of the game's random numbers, for a run that can be repeated.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>A sentence pack file to play at once, with targets chosen locally.</summary>
     public string? PlayPack { get; init; }
 
@@ -59,6 +62,8 @@ public static class CommandLine
             (o, v) => o with { Script = NotEmpty(v, "--script") }),
         new(["--play-pack"], "FILE", "play a sentence pack file at once, with targets chosen locally (no server), ending on a plain summary",
             (o, v) => o with { PlayPack = NotEmpty(v, "--play-pack") }),
+        new(["--seed"], "N", "seed the game's random numbers, so that a run (targets, poses, effects) can be repeated",
+            (o, v) => o with { Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException($"bad seed '{v}': expected a whole number") }),
         new(["--help", "-h"], null, "show this help and quit", (o, _) => o with { Help = true }),
     ];
 

@@ -74,6 +74,7 @@ internal static class DesktopApp
                 TimeSource = DesktopHost.CreateTimeSource(),
                 Audio = audio,
                 PreferencesPath = Path.Combine(dataDir, "prefs.json"),
+                RandomSeed = o.Seed,
                 Log = log,
                 Platform = new DesktopPlatform(dataDir, log),
             };

@@ -509,6 +509,8 @@ public sealed class SentenceView : Component
     {
         var go = Assets.Instantiate(AssetTemplates.WordButton, wordButtonLayer ?? GameObject);
         var button = go.GetComponent<WordButton>() ?? go.AddComponent<WordButton>();
+        // by number, so that a script or a test can name the word it clicks
+        go.Name = "WordButton" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         button.Init(this, index);
         button.Clicked += OnWordButtonClicked;
         wordButtons.Add(button);
