@@ -151,4 +151,42 @@ public class GameplayFlowTests
         Assert.InRange(results.subtotalTime, 1900, 2200);
         Assert.Equal(results.subtotalTime + (results.penaltyCount * 5000L), results.totalTime);
     }
+
+    [Fact]
+    public void ReportingASentenceOpensTheFeedbackFormWithTheMissionAndSentenceEscaped()
+    {
+        using var g = new PlayGame(PlayGame.Pack("Tom/NOUN &/CONJ Jo/NOUN sing/VERB ./PUNCT", "Stop/VERB ./PUNCT"), new ScriptedServer("NOUN", "VERB"));
+        g.Start();
+        OpenHelp(g);
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(g.Gameplay.popupGameplayHelp!.buttonReport!.GameObject));
+        g.Game.Step();
+        g.Driver.WaitUntil(() => g.Gameplay.popupConfirmFeedback!.State == OskelTools.ShowHide.ShowHideState.Showing, 3, "the report confirmation");
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(g.Gameplay.popupConfirmFeedback!.buttonYes!.GameObject));
+        g.Game.Step();
+
+        var opened = Assert.Single(((HeadlessPlatform)g.Game.Platform).Opened);
+        Assert.Equal(Uri.UriSchemeHttps, opened.Scheme);
+        Assert.Contains("en%3A%20test_mission", opened.OriginalString, StringComparison.Ordinal);
+        Assert.Contains("Tom%20%26%20Jo%20sing.", opened.OriginalString, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TappingTheShadeClosesTheHelpOnlyOnceItHasFullyShown()
+    {
+        using var g = new PlayGame(TwoSentences, new ScriptedServer("NOUN", "VERB"));
+        g.Start();
+        g.Driver.Click("PromptHelpButton");
+        g.Driver.ClickCanvas(new System.Numerics.Vector2(-900, -500));
+        Assert.NotEqual(OskelTools.ShowHide.ShowHideState.Outro, g.Gameplay.popupGameplayHelp!.State);
+        g.Driver.WaitUntil(() => g.Gameplay.popupGameplayHelp!.State == OskelTools.ShowHide.ShowHideState.Showing, 3, "the help");
+        g.Driver.ClickCanvas(new System.Numerics.Vector2(-900, -500));
+        g.Driver.WaitUntil(() => g.Gameplay.popupGameplayHelp!.State == OskelTools.ShowHide.ShowHideState.Hidden, 3, "the help to close");
+        Assert.False(g.Driver.IsShown("GameplayOverlay"));
+    }
+
+    private static void OpenHelp(PlayGame g)
+    {
+        g.Driver.Click("PromptHelpButton");
+        g.Driver.WaitUntil(() => g.Gameplay.popupGameplayHelp!.State == OskelTools.ShowHide.ShowHideState.Showing, 3, "the help");
+    }
 }
