@@ -449,7 +449,7 @@ public sealed class GameplayState : State
 
     private void OnOverlayClicked()
     {
-        if (popupLayer?.Current is not { } current || !current.showHide!.IsShowing()) return;
+        if (popupLayer?.Current is not { State: OskelTools.ShowHide.ShowHideState.Showing }) return;
         var sound = SoundController.Instance;
         sound?.PlaySFX(sound.interfaceClick, 0);
         GameController.Instance?.Analytics.LogEvent(AnalyticsName + "_overlay_click");
