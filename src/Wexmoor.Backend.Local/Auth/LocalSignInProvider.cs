@@ -14,6 +14,9 @@ namespace Wexmoor.Backend.Local.Auth;
 public sealed class LocalSignInProvider : ISignInProvider
 {
     private readonly LocalIdentityIssuer issuer;
+    // kept in place of the uid, so that a revoked account reads as revoked rather than never seen
+    private const string RevokedMark = "revoked";
+
     private readonly ISecureStore store;
     private readonly Log? log;
     private readonly AuthUserProvider account;
@@ -71,7 +74,8 @@ public sealed class LocalSignInProvider : ISignInProvider
     {
         await Faults.ApplyAsync(m => new AuthenticationException(AuthErrorCode.NetworkError, m)).ConfigureAwait(true);
         if (providerUid != account.Uid) return CredentialState.NotFound;
-        return store.Get(RememberedKey) == account.Uid ? CredentialState.Authorized : CredentialState.Revoked;
+        var remembered = store.Get(RememberedKey);
+        return remembered == account.Uid ? CredentialState.Authorized : remembered == RevokedMark ? CredentialState.Revoked : CredentialState.NotFound;
     }
 
     public void SignOut() => store.Delete(RememberedKey);
@@ -79,7 +83,8 @@ public sealed class LocalSignInProvider : ISignInProvider
     /// <summary>As if the player withdrew the game's access in the provider's settings.</summary>
     public void Revoke()
     {
-        if (!store.Delete(RememberedKey)) return;
+        if (store.Get(RememberedKey) != account.Uid) return;
+        store.Set(RememberedKey, RevokedMark);
         CredentialsRevoked?.Invoke(account.Uid);
     }
 

@@ -15,6 +15,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     private static readonly string[] FalseTexts = ["0", "false", "f", "no", "n", "off", ""];
 
     private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
     private readonly Log? log;
     private readonly Lock gate = new();
     private Dictionary<string, string> active = new(StringComparer.Ordinal);
@@ -83,7 +84,11 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         var text = Lookup(key).Text?.Trim();
         if (text is null) return false;
         if (TrueTexts.Contains(text, StringComparer.OrdinalIgnoreCase)) return true;
-        if (!FalseTexts.Contains(text, StringComparer.OrdinalIgnoreCase)) log?.Warning("LocalRemoteConfig: '" + key + "' is not a bool; reading false");
+        if (FalseTexts.Contains(text, StringComparer.OrdinalIgnoreCase)) return false;
+        bool first;
+        lock (gate) first = warnedKeys.Add(key);
+        // getters run often; one warning per key is enough
+        if (first) log?.Warning("LocalRemoteConfig: '" + key + "' is not a bool; reading false");
         return false;
     }
 

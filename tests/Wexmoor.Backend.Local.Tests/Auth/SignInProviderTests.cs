@@ -63,7 +63,7 @@ public sealed class SignInProviderTests : IDisposable
         var revoked = new List<string>();
         apple.CredentialsRevoked += revoked.Add;
 
-        Assert.Equal(CredentialState.Revoked, await apple.GetCredentialStateAsync(apple.Account.Uid));
+        Assert.Equal(CredentialState.NotFound, await apple.GetCredentialStateAsync(apple.Account.Uid));
         await apple.SignInAsync();
         Assert.Equal(CredentialState.Authorized, await apple.GetCredentialStateAsync(apple.Account.Uid));
         Assert.Equal(CredentialState.NotFound, await apple.GetCredentialStateAsync("someone-else"));
@@ -73,6 +73,14 @@ public sealed class SignInProviderTests : IDisposable
         Assert.Equal(apple.Account.Uid, Assert.Single(revoked));
         Assert.Equal(CredentialState.Revoked, await apple.GetCredentialStateAsync(apple.Account.Uid));
         Assert.Equal(SignInOutcome.Error, (await apple.SignInSilentlyAsync()).Outcome);
+        apple.Revoke();
+        Assert.Single(revoked);
+
+        // signing in again authorizes again; signing out forgets the account
+        await apple.SignInAsync();
+        Assert.Equal(CredentialState.Authorized, await apple.GetCredentialStateAsync(apple.Account.Uid));
+        apple.SignOut();
+        Assert.Equal(CredentialState.NotFound, await apple.GetCredentialStateAsync(apple.Account.Uid));
     }
 
     [Fact]
