@@ -30,4 +30,22 @@ public static class AtomicFile
             if (File.Exists(temp)) File.Delete(temp);
         }
     }
+
+    /// <summary>
+    /// Moves an unreadable file to "name.unreadable" beside it (replacing an older one), so that the next write
+    /// does not destroy what an operator might still recover. Returns the new path, or null when it could not move.
+    /// </summary>
+    public static string? SetAside(string path)
+    {
+        var aside = path + ".unreadable";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 }

@@ -17,6 +17,9 @@ public sealed class LocalAuthService : IAuthService
     public const string FileName = "auth_users.json";
     public const string RefreshTokenKey = "auth.refreshToken";
 
+    /// <summary>How long an identity token is accepted, as with the hosted service; a new one is issued after.</summary>
+    public static readonly TimeSpan IdTokenLifetime = TimeSpan.FromHours(1);
+
     private const string UidAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
     private static readonly JsonSerializerOptions json = new() { WriteIndented = true };
 
@@ -24,7 +27,8 @@ public sealed class LocalAuthService : IAuthService
     private readonly LocalIdentityIssuer issuer;
     private readonly Log? log;
     private readonly StoredAuthTable table;
-    private readonly Dictionary<string, string> idTokens = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Uid, DateTimeOffset Expires)> idTokens = new(StringComparer.Ordinal);
+    private readonly TimeProvider time;
     private readonly Lock gate = new();
     private StoredAuthUser? current;
     private string? currentIdToken;
@@ -34,6 +38,7 @@ public sealed class LocalAuthService : IAuthService
         this.secureStore = secureStore;
         this.issuer = issuer;
         this.log = log;
+        this.time = time ?? TimeProvider.System;
         Faults = new LocalFaults(time);
         var folder = Path.Combine(dataDir, "backend");
         Directory.CreateDirectory(folder);
@@ -139,21 +144,27 @@ public sealed class LocalAuthService : IAuthService
         lock (gate)
         {
             if (current is null) throw new AuthenticationException(AuthErrorCode.NoSignedInUser, "GetIdToken: no user is signed in");
-            if (currentIdToken is null || forceRefresh)
+            var now = time.GetUtcNow();
+            // renewed a little before it runs out, so a call made with it is not refused on arrival
+            if (currentIdToken is null || forceRefresh || idTokens[currentIdToken].Expires - now < TimeSpan.FromMinutes(5))
             {
                 ForgetIdToken();
                 currentIdToken = LocalIdentityIssuer.NewToken();
-                idTokens[currentIdToken] = current.Uid;
+                idTokens[currentIdToken] = (current.Uid, now + IdTokenLifetime);
             }
             return currentIdToken;
         }
     }
 
-    /// <summary>For the server side: the uid an identity token was issued to, or null for an unknown or replaced token.</summary>
+    /// <summary>For the server side: the uid an identity token was issued to, or null for an unknown, replaced or expired token.</summary>
     public string? VerifyIdToken(string? idToken)
     {
         if (string.IsNullOrEmpty(idToken)) return null;
-        lock (gate) return idTokens.GetValueOrDefault(idToken);
+        lock (gate)
+        {
+            if (!idTokens.TryGetValue(idToken, out var issued)) return null;
+            return issued.Expires > time.GetUtcNow() ? issued.Uid : null;
+        }
     }
 
     private Task ApplyFaultsAsync() => Faults.ApplyAsync(m => new AuthenticationException(AuthErrorCode.NetworkError, m));
@@ -209,7 +220,7 @@ public sealed class LocalAuthService : IAuthService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            log?.Error("LocalAuthService: could not read '" + FilePath + "' (" + e.Message + "); starting with no users");
+            log?.Error("LocalAuthService: could not read '" + FilePath + "' (" + e.Message + "); starting with no users, the file is kept as '" + AtomicFile.SetAside(FilePath) + "'");
             return new StoredAuthTable();
         }
     }

@@ -77,7 +77,7 @@ public sealed class LocalSecureStore : ISecureStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             // the message of a JSON error can quote the file, so only its type is written
-            log?.Warning("LocalSecureStore: could not read '" + FilePath + "' (" + e.GetType().Name + "); starting empty");
+            log?.Warning("LocalSecureStore: could not read '" + FilePath + "' (" + e.GetType().Name + "); starting empty, the file is kept as '" + AtomicFile.SetAside(FilePath) + "'");
         }
     }
 

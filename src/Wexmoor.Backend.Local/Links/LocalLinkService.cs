@@ -99,7 +99,7 @@ public sealed class LocalLinkService : ILinkService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            log?.Error("LocalLinkService: could not read '" + FilePath + "' (" + e.Message + "); earlier short links are not known");
+            log?.Error("LocalLinkService: could not read '" + FilePath + "' (" + e.Message + "); earlier short links are not known, the file is kept as '" + AtomicFile.SetAside(FilePath) + "'");
         }
     }
 }

@@ -1,4 +1,5 @@
 using Wexmoor.Backend.Local.Auth;
+using Wexmoor.Backend.Local.Tests.RemoteConfig;
 using Wexmoor.Engine;
 
 namespace Wexmoor.Backend.Local.Tests.Auth;
@@ -189,6 +190,39 @@ public sealed class AuthServiceTests : IDisposable
         accounts.Auth.SignOut();
         Assert.Null(accounts.Auth.VerifyIdToken(refreshed));
         Assert.Null(accounts.Auth.VerifyIdToken(""));
+    }
+
+    [Fact]
+    public async Task AnIdentityTokenExpiresAfterAnHourAndIsRenewedBeforeThat()
+    {
+        var time = new ManualTimeProvider();
+        var auth = new LocalAuthService(dir, new LocalSecureStore(dir), new LocalIdentityIssuer(), time: time);
+        var user = await auth.SignInAnonymouslyAsync();
+        var token = await auth.GetIdTokenAsync();
+
+        time.Advance(TimeSpan.FromMinutes(50));
+        Assert.Equal(user.Uid, auth.VerifyIdToken(token));
+        Assert.Equal(token, await auth.GetIdTokenAsync());
+        time.Advance(TimeSpan.FromMinutes(10));
+        Assert.Null(auth.VerifyIdToken(token));
+        var renewed = await auth.GetIdTokenAsync();
+        Assert.NotEqual(token, renewed);
+        Assert.Equal(user.Uid, auth.VerifyIdToken(renewed));
+    }
+
+    [Fact]
+    public async Task AnUnreadableUserTableIsSetAsideAndLoggedAndSignsNoOneIn()
+    {
+        var first = new LocalAccounts(dir);
+        await first.Auth.SignInAnonymouslyAsync();
+        File.WriteAllText(first.Auth.FilePath, "{ \"CurrentUid\": ");
+
+        var restarted = new LocalAccounts(dir);
+
+        Assert.Null(restarted.Auth.CurrentUser);
+        Assert.True(restarted.Log.Contains(LogLevel.Error, "LocalAuthService: could not read"));
+        Assert.Equal("{ \"CurrentUid\": ", File.ReadAllText(restarted.Auth.FilePath + ".unreadable"));
+        Assert.False(File.Exists(restarted.Auth.FilePath));
     }
 
     [Fact]

@@ -96,6 +96,19 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.False(config.GetBool("unknown"));
     }
 
+    [Fact]
+    public async Task AValueThatIsNotABoolReadsFalseWithOneWarningPerKey()
+    {
+        var config = WithOperatorFile("""{"betaMessage": "maybe"}""");
+        await config.FetchAsync();
+        await config.ActivateAsync();
+
+        Assert.False(config.GetBool("betaMessage"));
+        Assert.False(config.GetBool("betaMessage"));
+
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'betaMessage' is not a bool", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("{ \"penaltyTime\": 7000,")]
     [InlineData("[1, 2]")]
