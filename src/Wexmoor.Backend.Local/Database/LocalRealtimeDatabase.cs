@@ -23,6 +23,7 @@ public sealed class LocalRealtimeDatabase : IDisposable
     private readonly BlockingCollection<Action> work = [];
     private readonly Thread thread;
     private readonly List<DatabaseListener> listeners = [];
+    private volatile bool disposed;
 
     private LocalRealtimeDatabase(SqliteTree tree, Log? log)
     {
@@ -55,7 +56,8 @@ public sealed class LocalRealtimeDatabase : IDisposable
 
     public void Dispose()
     {
-        if (work.IsAddingCompleted) return;
+        if (disposed) return;
+        disposed = true;
         work.CompleteAdding();
         thread.Join();
         tree.Dispose();
@@ -133,7 +135,7 @@ public sealed class LocalRealtimeDatabase : IDisposable
 
     internal void Unlisten(DatabaseListener listener)
     {
-        if (!work.IsAddingCompleted) _ = Submit(() => listeners.Remove(listener));
+        if (!disposed) _ = Submit(() => listeners.Remove(listener));
     }
 
     private JsonNode? Evaluate(QuerySpec spec) => spec.IsPlain ? tree.Read(spec.Path) : tree.Query(spec.Segments, spec.OrderBy, spec.Limit);
@@ -220,7 +222,7 @@ public sealed class LocalRealtimeDatabase : IDisposable
                 }
             });
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
             done.SetException(new DatabaseException(new DatabaseError("The database is closed")));
         }
