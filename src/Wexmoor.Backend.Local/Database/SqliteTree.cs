@@ -71,7 +71,7 @@ public sealed class SqliteTree : IDisposable
                 PRAGMA synchronous = NORMAL;
                 CREATE TABLE IF NOT EXISTS leaves (path TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL);
                 CREATE TABLE IF NOT EXISTS ordered (parent TEXT NOT NULL, child TEXT NOT NULL, key TEXT NOT NULL,
-                    kind INTEGER NOT NULL, num REAL, txt TEXT, PRIMARY KEY (parent, child, key)) WITHOUT ROWID;
+                    kind INTEGER NOT NULL, num REAL, txt TEXT, PRIMARY KEY (parent, key, child)) WITHOUT ROWID;
                 CREATE INDEX IF NOT EXISTS ordered_by_value ON ordered (parent, child, kind, num, txt, key);
                 """;
             schema.ExecuteNonQuery();
