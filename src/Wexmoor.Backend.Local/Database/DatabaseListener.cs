@@ -15,11 +15,11 @@ internal sealed class DatabaseListener : IDisposable
     private volatile bool active = true;
     private bool initialSent;
 
-    public DatabaseListener(DatabaseConnection connection, QuerySpec spec, Action<DataSnapshot>? onValue,
+    public DatabaseListener(DatabaseConnection connection, QueryTarget target, Action<DataSnapshot>? onValue,
         Action<DataSnapshot>? added, Action<DataSnapshot>? changed, Action<DataSnapshot>? removed, Action<DatabaseError>? onError)
     {
         Connection = connection;
-        Spec = spec;
+        Target = target;
         this.onValue = onValue;
         this.added = added;
         this.changed = changed;
@@ -29,7 +29,7 @@ internal sealed class DatabaseListener : IDisposable
 
     public DatabaseConnection Connection { get; }
 
-    public QuerySpec Spec { get; }
+    public QueryTarget Target { get; }
 
     public bool Active => active;
 
@@ -57,7 +57,7 @@ internal sealed class DatabaseListener : IDisposable
             if (initialSent && json == lastValue) return;
             initialSent = true;
             lastValue = json;
-            Post(() => onValue(new DataSnapshot(Spec.Key, value)));
+            Post(() => onValue(new DataSnapshot(Target.Key, value)));
             return;
         }
         if (onlyChild is not null)

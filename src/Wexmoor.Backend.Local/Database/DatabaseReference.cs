@@ -6,15 +6,15 @@ namespace Wexmoor.Backend.Local.Database;
 /// <summary>A path of one connection that can be written; writes go through the connection's rules.</summary>
 public sealed class DatabaseReference : DatabaseQuery, IDatabaseReference
 {
-    internal DatabaseReference(DatabaseConnection connection, string[] segments) : base(connection, new QuerySpec(segments, null, null))
+    internal DatabaseReference(DatabaseConnection connection, string[] segments) : base(connection, new QueryTarget(segments, null, null))
     {
     }
 
-    public string? Key => Spec.Key;
+    public string? Key => Target.Key;
 
-    public IDatabaseReference Child(string path) => new DatabaseReference(Connection, [.. Spec.Segments, .. DatabasePath.Parse(path)]);
+    public IDatabaseReference Child(string path) => new DatabaseReference(Connection, [.. Target.Segments, .. DatabasePath.Parse(path)]);
 
-    public Task SetValueAsync(JsonNode? value) => Connection.Store.WriteAsync(Connection, [(Spec.Segments, value)]);
+    public Task SetValueAsync(JsonNode? value) => Connection.Store.WriteAsync(Connection, [(Target.Segments, value)]);
 
     public Task SetRawJsonValueAsync(string json)
     {
@@ -36,7 +36,7 @@ public sealed class DatabaseReference : DatabaseQuery, IDatabaseReference
         var writes = new List<(string[] Segments, JsonNode? Value)>();
         try
         {
-            foreach (var (path, value) in update) writes.Add(([.. Spec.Segments, .. DatabasePath.Parse(path)], value));
+            foreach (var (path, value) in update) writes.Add(([.. Target.Segments, .. DatabasePath.Parse(path)], value));
         }
         catch (ArgumentException e)
         {

@@ -76,10 +76,10 @@ public sealed class LocalRealtimeDatabase : IDisposable
         }
     }
 
-    internal Task<DataSnapshot> ReadAsync(DatabaseConnection who, QuerySpec spec) => Submit(() =>
+    internal Task<DataSnapshot> ReadAsync(DatabaseConnection who, QueryTarget target) => Submit(() =>
     {
-        CheckRead(who, spec);
-        return new DataSnapshot(spec.Key, Evaluate(spec));
+        CheckRead(who, target);
+        return new DataSnapshot(target.Key, Evaluate(target));
     });
 
     internal Task WriteAsync(DatabaseConnection who, IReadOnlyList<(string[] Segments, JsonNode? Value)> writes) => Submit(() =>
@@ -118,7 +118,7 @@ public sealed class LocalRealtimeDatabase : IDisposable
         {
             try
             {
-                CheckRead(listener.Connection, listener.Spec);
+                CheckRead(listener.Connection, listener.Target);
             }
             catch (DatabaseException e)
             {
@@ -126,7 +126,7 @@ public sealed class LocalRealtimeDatabase : IDisposable
                 return false;
             }
             if (!listener.Active) return false;
-            listener.Update(Evaluate(listener.Spec));
+            listener.Update(Evaluate(listener.Target));
             listeners.Add(listener);
             return true;
         });
@@ -138,7 +138,7 @@ public sealed class LocalRealtimeDatabase : IDisposable
         if (!disposed) _ = Submit(() => listeners.Remove(listener));
     }
 
-    private JsonNode? Evaluate(QuerySpec spec) => spec.IsPlain ? tree.Read(spec.Path) : tree.Query(spec.Segments, spec.OrderBy, spec.Limit);
+    private JsonNode? Evaluate(QueryTarget target) => target.IsPlain ? tree.Read(target.Path) : tree.Query(target.Segments, target.OrderBy, target.Limit);
 
     private void Notify(IReadOnlyList<string[]> written)
     {
@@ -146,13 +146,13 @@ public sealed class LocalRealtimeDatabase : IDisposable
         foreach (var listener in listeners.ToList())
         {
             if (!listener.Active) continue;
-            string at = listener.Spec.Path;
+            string at = listener.Target.Path;
             var related = paths.Where(p => DatabasePath.IsAncestorOrSelf(at, p) || DatabasePath.IsAncestorOrSelf(p, at)).ToList();
             if (related.Count == 0) continue;
             try
             {
                 // a child listener whose children changed one by one needs only those children read again
-                if (listener.Spec.IsPlain && listener.IsChildListener && related.All(p => p != at && DatabasePath.IsAncestorOrSelf(at, p)))
+                if (listener.Target.IsPlain && listener.IsChildListener && related.All(p => p != at && DatabasePath.IsAncestorOrSelf(at, p)))
                 {
                     int skip = at.Length == 0 ? 0 : at.Length + 1;
                     foreach (string key in related.Select(p => p[skip..].Split(DBPaths.Separator)[0]).Distinct())
@@ -162,7 +162,7 @@ public sealed class LocalRealtimeDatabase : IDisposable
                 }
                 else
                 {
-                    listener.Update(Evaluate(listener.Spec));
+                    listener.Update(Evaluate(listener.Target));
                 }
             }
             catch (Exception e) when (e is SqliteException or JsonException)
@@ -172,9 +172,9 @@ public sealed class LocalRealtimeDatabase : IDisposable
         }
     }
 
-    private static void CheckRead(DatabaseConnection who, QuerySpec spec)
+    private static void CheckRead(DatabaseConnection who, QueryTarget target)
     {
-        if (!who.IsTrusted && !DatabaseRules.CanRead(who.Uid!, spec.Segments, spec.OrderBy, spec.Limit)) throw Denied(spec.Segments);
+        if (!who.IsTrusted && !DatabaseRules.CanRead(who.Uid!, target.Segments, target.OrderBy, target.Limit)) throw Denied(target.Segments);
     }
 
     private static DatabaseException Denied(string[] segments) =>

@@ -1,7 +1,7 @@
 namespace Wexmoor.Backend.Local.Database;
 
 /// <summary>What a read or listener looks at: a checked path, and an optional order and limit.</summary>
-public sealed record QuerySpec(string[] Segments, string? OrderBy, int? Limit)
+public sealed record QueryTarget(string[] Segments, string? OrderBy, int? Limit)
 {
     public string Path { get; } = DatabasePath.Join(Segments);
 
