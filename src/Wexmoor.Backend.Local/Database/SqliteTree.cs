@@ -119,7 +119,7 @@ public sealed class SqliteTree : IDisposable
         if (value is not null)
         {
             // a leaf on the way down becomes an object
-            for (int i = 1; i < segments.Count; i++) Execute("DELETE FROM leaves WHERE path = $p;", ("$p", DatabasePath.Join(segments.Take(i).ToList())));
+            for (int i = 0; i < segments.Count; i++) Execute("DELETE FROM leaves WHERE path = $p;", ("$p", DatabasePath.Join(segments.Take(i).ToList())));
             using var insert = Command("INSERT INTO leaves (path, value) VALUES ($p, $v);", ("$p", ""), ("$v", ""));
             InsertLeaves(insert, path, value);
         }

@@ -72,6 +72,23 @@ public sealed class ListenerTests : DatabaseTestBase
     }
 
     [Fact]
+    public async Task EventsOfSeveralListenersArriveInTheOrderOfTheChanges()
+    {
+        Server.Reference("a").AddValueListener(s => events.Add("a" + s.RawJson));
+        Server.Reference("b").AddChildListener(s => events.Add("b+" + s.Key), s => events.Add("b~" + s.Key));
+        await Flush();
+        Server.DeliverPending();
+        Assert.Equal(["a"], events); // absent "a"; "b" has no children yet
+
+        await Set("a", "1");
+        await Set("b/x", "1");
+        await Set("a", "2");
+        await Set("b/x", "2");
+        Server.DeliverPending();
+        Assert.Equal(["a", "a1", "b+x", "a2", "b~x"], events);
+    }
+
+    [Fact]
     public async Task RemovingAListenerStopsDeliveryEvenOfQueuedEvents()
     {
         var handle = Server.Reference("gameInfo").AddValueListener(s => events.Add(s.RawJson ?? "absent"));

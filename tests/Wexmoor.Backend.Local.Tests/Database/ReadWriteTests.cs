@@ -37,6 +37,10 @@ public sealed class ReadWriteTests : DatabaseTestBase
         Assert.Equal("\"text\"", await Json("a"));
         Assert.Null(await Json("a/b"));
 
+        await Set("", "7");
+        await Set("a", "1");
+        Assert.Equal("""{"a":1}""", await Json(""));
+
         await Set("e", """{"x":{},"y":null}""");
         Assert.Null(await Json("e"));
         await Set("list", """["p","q"]""");
