@@ -5,7 +5,7 @@ namespace Wexmoor.Backend.Local.Database;
 
 /// <summary>
 /// Who may read and write what. A client reads the catalogue, the leaderboards (as ordered, limited queries)
-/// and its own user nodes, and writes only its own "tokenInput" and "referralUID" settings, as texts.
+/// (ordered by an indexed key) and its own user nodes, and writes only its own "tokenInput" and "referralUID" settings, as texts.
 /// The server connection is trusted and never asks.
 /// </summary>
 public static class DatabaseRules
@@ -38,8 +38,9 @@ public static class DatabaseRules
         if (Catalogue.Contains(path[0])) return true;
         if (!UserNodes.TryGetValue(path[0], out int uidIndex)) return false;
         if (path.Count > uidIndex) return path[uidIndex] == uid;
-        // the only wider read: a leaderboard, ordered and limited
-        return path[0] == DBPaths.USER_RANKS && path.Count == 2 && orderBy is not null && limit is > 0 and <= MaxLeaderboardLimit;
+        // the only wider read: a leaderboard, limited and ordered by an indexed key, so it never sorts every user
+        return path[0] == DBPaths.USER_RANKS && path.Count == 2 && limit is > 0 and <= MaxLeaderboardLimit
+            && DatabaseIndex.Default.Any(x => x.Parent.Length == 2 && x.Matches(path, 2) && x.Children.Contains(orderBy));
     }
 
     public static bool CanWrite(string uid, IReadOnlyList<string> path, JsonNode? value)

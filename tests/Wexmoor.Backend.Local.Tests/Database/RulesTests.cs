@@ -51,6 +51,7 @@ public sealed class RulesTests : DatabaseTestBase
     [InlineData("rankOrderKey", 10, true)]
     [InlineData("wRankOrderKey", 100, true)]
     [InlineData("rankOrderKey", 101, false)]
+    [InlineData("rank", 10, false)]
     [InlineData(null, 10, false)]
     [InlineData("rankOrderKey", null, false)]
     public async Task ALeaderboardIsReadableOnlyAsAnOrderedLimitedQuery(string? orderBy, int? limit, bool allowed)
