@@ -21,6 +21,8 @@ public sealed class SqliteTree : IDisposable
 
     private readonly SqliteConnection connection;
     private readonly IReadOnlyList<DatabaseIndex> indexes;
+    private readonly Dictionary<string, SqliteCommand> commands = [];
+    private SqliteTransaction? transaction;
 
     private SqliteTree(SqliteConnection connection, IReadOnlyList<DatabaseIndex> indexes)
     {
@@ -84,9 +86,13 @@ public sealed class SqliteTree : IDisposable
         }
     }
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        foreach (var command in commands.Values) command.Dispose();
+        connection.Dispose();
+    }
 
-    public SqliteTransaction Begin() => connection.BeginTransaction();
+    public SqliteTransaction Begin() => transaction = connection.BeginTransaction();
 
     /// <summary>The value at a path; null when there is none. Objects come with their keys in ordinal order.</summary>
     public JsonNode? Read(string path)
@@ -120,7 +126,7 @@ public sealed class SqliteTree : IDisposable
         {
             // a leaf on the way down becomes an object
             for (int i = 0; i < segments.Count; i++) Execute("DELETE FROM leaves WHERE path = $p;", ("$p", DatabasePath.Join(segments.Take(i).ToList())));
-            using var insert = Command("INSERT INTO leaves (path, value) VALUES ($p, $v);", ("$p", ""), ("$v", ""));
+            var insert = Command("INSERT INTO leaves (path, value) VALUES ($p, $v);", ("$p", ""), ("$v", ""));
             InsertLeaves(insert, path, value);
         }
         RefreshOrdered(segments);
@@ -187,7 +193,7 @@ public sealed class SqliteTree : IDisposable
         List<(string Key, JsonNode Value)> children;
         if (index is not null)
         {
-            using var select = Command(
+            var select = Command(
                 "SELECT key FROM ordered WHERE parent = $p AND child = $c ORDER BY kind, num, txt, key LIMIT $n;",
                 ("$p", path), ("$c", orderBy!), ("$n", limit ?? -1));
             var keys = new List<string>();
@@ -246,7 +252,7 @@ public sealed class SqliteTree : IDisposable
 
     private List<(string Path, string Json)> SubtreeRows(string path)
     {
-        using var select = path.Length == 0
+        var select = path.Length == 0
             ? Command("SELECT path, value FROM leaves;")
             : Command("SELECT path, value FROM leaves WHERE path = $p UNION ALL SELECT path, value FROM leaves WHERE path > $lo AND path < $hi;",
                 ("$p", path), ("$lo", path + "/"), ("$hi", path + "0"));
@@ -293,7 +299,7 @@ public sealed class SqliteTree : IDisposable
 
     private void InsertOrdered(DatabaseIndex index, string parent, string key, List<(string Path, string Json)> rows, int skip)
     {
-        using var insert = Command("INSERT INTO ordered (parent, child, key, kind, num, txt) VALUES ($p, $c, $k, $kind, $num, $txt);",
+        var insert = Command("INSERT INTO ordered (parent, child, key, kind, num, txt) VALUES ($p, $c, $k, $kind, $num, $txt);",
             ("$p", parent), ("$c", ""), ("$k", key), ("$kind", 0), ("$num", DBNull.Value), ("$txt", DBNull.Value));
         foreach (string child in index.Children)
         {
@@ -314,15 +320,22 @@ public sealed class SqliteTree : IDisposable
 
     private void Execute(string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
-        RowsWritten += command.ExecuteNonQuery();
+        RowsWritten += Command(sql, parameters).ExecuteNonQuery();
     }
 
+    /// <summary>The prepared command of a statement, kept for reuse, with its parameters set.</summary>
     private SqliteCommand Command(string sql, params (string Name, object Value)[] parameters)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        if (!commands.TryGetValue(sql, out var command))
+        {
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            foreach (var (name, _) in parameters) command.Parameters.Add(new SqliteParameter { ParameterName = name });
+            commands[sql] = command;
+        }
+        // a finished transaction no longer has a connection
+        command.Transaction = transaction?.Connection is null ? null : transaction;
+        for (int i = 0; i < parameters.Length; i++) command.Parameters[parameters[i].Name].Value = parameters[i].Value;
         return command;
     }
 
