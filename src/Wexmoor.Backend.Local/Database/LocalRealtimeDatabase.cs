@@ -119,14 +119,20 @@ public sealed class LocalRealtimeDatabase : IDisposable
             try
             {
                 CheckRead(listener.Connection, listener.Target);
+                if (!listener.Active) return false;
+                listener.Update(Evaluate(listener.Target));
             }
             catch (DatabaseException e)
             {
                 listener.Fail(e.Error);
                 return false;
             }
-            if (!listener.Active) return false;
-            listener.Update(Evaluate(listener.Target));
+            catch (Exception e) when (e is SqliteException or JsonException)
+            {
+                Log?.Error("LocalRealtimeDatabase: could not read for a listener at '" + listener.Target.Path + "': " + e.Message);
+                listener.Fail(new DatabaseError("Database failure: " + e.Message));
+                return false;
+            }
             listeners.Add(listener);
             return true;
         });
@@ -165,8 +171,9 @@ public sealed class LocalRealtimeDatabase : IDisposable
                     listener.Update(Evaluate(listener.Target));
                 }
             }
-            catch (Exception e) when (e is SqliteException or JsonException)
+            catch (Exception e)
             {
+                // the write is committed already: a listener that cannot be read again must not fail it
                 Log?.Error("LocalRealtimeDatabase: could not update a listener at '" + at + "': " + e.Message);
             }
         }
