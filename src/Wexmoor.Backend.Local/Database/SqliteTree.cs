@@ -138,9 +138,7 @@ public sealed class SqliteTree : IDisposable
     /// </summary>
     public static JsonNode? Prepare(IReadOnlyList<string> segments, JsonNode? value)
     {
-        if (value is null) return null;
-        var prepared = PrepareNode(value, segments.Count, DatabasePath.Join(segments));
-        return prepared;
+        return PrepareNode(value, segments.Count, DatabasePath.Join(segments));
     }
 
     private static JsonNode? PrepareNode(JsonNode? node, int depth, string path)
