@@ -31,6 +31,7 @@ public class GameplayFlowTests
         Assert.Equal("[[2,1,6],[1]]", Assert.Single(g.Server.CompletedAnswers));
         Assert.Contains("12.3", g.Driver.Text("SummaryText"));
         Assert.Contains("17.3", g.Driver.Text("SummaryText"));
+        SaveShot(g, "results.png");
     }
 
     [Fact]
@@ -182,6 +183,17 @@ public class GameplayFlowTests
         g.Driver.ClickCanvas(new System.Numerics.Vector2(-900, -500));
         g.Driver.WaitUntil(() => g.Gameplay.popupGameplayHelp!.State == OskelTools.ShowHide.ShowHideState.Hidden, 3, "the help to close");
         Assert.False(g.Driver.IsShown("GameplayOverlay"));
+    }
+
+    // a picture of the screen for a person to look at, where WEXMOOR_SHOTS names a folder
+    private static void SaveShot(PlayGame g, string name)
+    {
+        if (Environment.GetEnvironmentVariable("WEXMOOR_SHOTS") is not { Length: > 0 } dir) return;
+        g.Driver.Wait(0.6f);
+        var list = new DrawList();
+        g.Game.Render(list);
+        Directory.CreateDirectory(dir);
+        new Views.DrawListPicture(list).SavePng(Path.Combine(dir, name));
     }
 
     private static void OpenHelp(PlayGame g)
