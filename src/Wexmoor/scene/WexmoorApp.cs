@@ -5,17 +5,11 @@ namespace Wexmoor;
 /// <summary>Composes a runnable game: engine, localization, outside-world services and the scene.</summary>
 public static class WexmoorApp
 {
-    // the embedded backend references the game, so the game finds it by name instead of by reference
-    private const string embeddedServicesProvider = "Wexmoor.Backend.Local.LocalServicesProvider, Wexmoor.Backend.Local";
-
     /// <summary>
-    /// A game over the embedded backend's services with its data in <paramref name="dataDir"/>;
-    /// <paramref name="titleShown"/> turns true once the title is current and shows its status or Play.
+    /// A game over the given services (the program composes them: the embedded backend references the game,
+    /// never the reverse) with its data in <paramref name="dataDir"/>; <paramref name="titleShown"/> turns
+    /// true once the title is current and shows its status or Play.
     /// </summary>
-    public static Game CreateGame(GameOptions options, string dataDir, out Func<bool> titleShown) =>
-        CreateGame(options, dataDir, game => EmbeddedServices(dataDir, game.Log), out titleShown);
-
-    /// <summary>A game over the given services.</summary>
     public static Game CreateGame(GameOptions options, string dataDir, Func<Game, WexmoorServices> services, out Func<bool> titleShown)
     {
         Directory.CreateDirectory(dataDir);
@@ -47,13 +41,5 @@ public static class WexmoorApp
                 game.Log.Error("Localization: could not read '" + file + "': " + e.Message);
             }
         }
-    }
-
-    private static WexmoorServices EmbeddedServices(string dataDir, Log log)
-    {
-        var type = Type.GetType(embeddedServicesProvider, throwOnError: false)
-            ?? throw new InvalidOperationException("WexmoorApp: the embedded backend (Wexmoor.Backend.Local) is not installed beside the game");
-        var provider = (IWexmoorServicesProvider)Activator.CreateInstance(type)!;
-        return provider.Create(dataDir, log);
     }
 }

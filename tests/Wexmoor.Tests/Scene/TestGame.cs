@@ -18,7 +18,8 @@ public sealed class TestGame : IDisposable
         Directory.CreateDirectory(DataDir);
         PrefsPath = Path.Combine(DataDir, "prefs.json");
         if (prefsText is not null) File.WriteAllText(PrefsPath, prefsText);
-        Game = WexmoorApp.CreateGame(new GameOptions { PreferencesPath = PrefsPath, RandomSeed = seed }, DataDir, out titleShown);
+        var provider = new LocalServicesProvider();
+        Game = WexmoorApp.CreateGame(new GameOptions { PreferencesPath = PrefsPath, RandomSeed = seed }, DataDir, g => provider.Create(DataDir, g.Log), out titleShown);
         Driver = new GameDriver(Game);
         Game.Boot();
         if (start) Game.Step();
