@@ -49,7 +49,8 @@ public sealed class ContentImporter
             foreach (var language in shipped.Languages) Write(t, language);
             t.Set(DBPaths.GAME_INFO, ToNode(shipped.Info.gameInfo));
             t.Set(DBPaths.MIGRATION, ToNode(shipped.Info.migration));
-            t.Set(ServerPaths.RemoteConfig, shipped.RemoteConfig);
+            // one text, as the hosted configuration keeps it: the tree would turn its lists into objects
+            t.Set(ServerPaths.RemoteConfig, shipped.RemoteConfig.ToJsonString());
             t.Set(ServerPaths.ContentVersion, shipped.Info.contentVersion);
         }).ConfigureAwait(false);
         log?.Info("ContentImporter: " + outcome + ", content version " + shipped.Info.contentVersion.ToString(CultureInfo.InvariantCulture));
