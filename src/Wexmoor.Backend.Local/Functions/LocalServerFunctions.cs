@@ -68,7 +68,7 @@ public sealed class LocalServerFunctions
             log?.Warning("LocalServerFunctions: " + e.Message);
             throw;
         }
-        catch (Exception e) when (e is DatabaseException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is DatabaseException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
         {
             log?.Error("LocalServerFunctions: " + name + " failed: " + e.Message);
             throw new FunctionException(name + ": the server failed: " + e.Message, e);
