@@ -12,17 +12,6 @@ namespace Wexmoor.Backend.Local.Functions;
 /// </summary>
 public sealed class ServerConfig
 {
-    // the lists the game ships with, for an operator file without "partsOfSpeech"
-    private const string DefaultPartsOfSpeech = """
-        {
-          "all": ["NOUN", "VERB", "ADJ", "ADV", "PRON", "DET", "ADP", "CONJ", "PRT", "NUM"],
-          "acceptable": ["NOUN", "VERB", "ADJ", "ADV", "PRON", "DET", "ADP", "CONJ", "PRT", "NUM"],
-          "simple": ["NOUN", "VERB", "ADJ"],
-          "standard": ["NOUN", "VERB", "ADJ", "ADV", "PRON", "DET"],
-          "expert": ["NOUN", "VERB", "ADJ", "ADV", "PRON", "DET", "ADP", "CONJ", "PRT", "NUM"]
-        }
-        """;
-
     public long PenaltyTime { get; private init; } = 5000;
 
     public long RankUnlockStandard { get; private init; } = 300;
@@ -33,7 +22,7 @@ public sealed class ServerConfig
 
     public long BuyMissionPrice { get; private init; } = 10;
 
-    public PartsOfSpeech PartsOfSpeech { get; private init; } = PartOfSpeechRules.Parse(DefaultPartsOfSpeech, null);
+    public PartsOfSpeech PartsOfSpeech { get; private init; } = PartOfSpeechRules.Parse(BuiltInTexts.PartsOfSpeech, null);
 
     /// <summary>Language names the functions accept ("english", "spanish").</summary>
     public IReadOnlySet<string> Languages { get; private init; } = new HashSet<string>(ServerLanguages.CodeToName.Values, StringComparer.Ordinal);

@@ -1,7 +1,7 @@
 namespace Wexmoor;
 
 /// <summary>Data texts that ship inside the application.</summary>
-internal static class BuiltInTexts
+public static class BuiltInTexts
 {
     public const string LanguageCodeToPreferredLanguage = """
         {
