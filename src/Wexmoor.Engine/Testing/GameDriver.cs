@@ -98,6 +98,22 @@ public sealed class GameDriver
             throw new TimeoutException($"still waiting after {timeoutSeconds} s: {what ?? "condition"}");
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, letting real time pass between them, for waits on work outside
+    /// the game (a database, a server); throws after the real-time timeout so a fault fails instead of hanging.
+    /// </summary>
+    public async Task WaitUntilAsync(Func<bool> condition, float realTimeoutSeconds = 10f, string? what = null)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > realTimeoutSeconds)
+                throw new TimeoutException($"still waiting after {realTimeoutSeconds} s of real time: {what ?? "condition"}");
+            game.Step();
+            await Task.Delay(1).ConfigureAwait(false);
+        }
+    }
+
     /// <summary>Runs frames until the element exists and is shown.</summary>
     public GameObject WaitFor(string nameOrPath, float timeoutSeconds = 10f)
     {

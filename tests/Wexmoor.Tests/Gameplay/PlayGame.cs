@@ -7,13 +7,13 @@ namespace Wexmoor.Tests.Gameplay;
 /// <summary>The real game in a temporary folder, a pack file of its own, and the backend's mission calls scripted.</summary>
 public sealed class PlayGame : IDisposable
 {
-    public PlayGame(string packJson, ScriptedServer server, int seed = 3)
+    public PlayGame(string packJson, IMissionServer server, int seed = 3)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "wexmoor-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         PackPath = Path.Combine(DataDir, "test_mission.json");
         File.WriteAllText(PackPath, packJson);
-        Server = server;
+        MissionServer = server;
         Game = WexmoorApp.CreateGame(
             new GameOptions { PreferencesPath = Path.Combine(DataDir, "prefs.json"), RandomSeed = seed },
             DataDir,
@@ -34,7 +34,9 @@ public sealed class PlayGame : IDisposable
 
     public string PackPath { get; }
 
-    public ScriptedServer Server { get; }
+    public IMissionServer MissionServer { get; }
+
+    public ScriptedServer Server => (ScriptedServer)MissionServer;
 
     public GameController Controller => Get<GameController>();
 
@@ -46,22 +48,39 @@ public sealed class PlayGame : IDisposable
         Game.Scene.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException("the scene has no " + typeof(T).Name);
 
     /// <summary>Starts the mission as the menus do and runs until the first sentence takes answers.</summary>
-    public void Start(bool practiceMode = false)
+    public void Start(bool practiceMode = false, string key = "test_mission", PlayOptionType option = PlayOptionType.PlayNow)
     {
-        Get<FirebaseController>().MissionServer = Server;
-        var mission = new Mission(Game.Log, AcceptableTags.BuiltIn());
-        mission.Init("test_mission", new DBMission { title = "Test mission", visible = true }, PackPath, PackPath);
-        Controller.CurrentMission = mission;
-        Controller.difficulty = Difficulty.Simple;
-        Controller.practiceMode = practiceMode;
-        Controller.playOptionType = PlayOptionType.PlayNow;
-        // the flow awaits the server, so it starts on the frame loop where its continuations come back
-        Game.MainThread.Post(_ => _ = Controller.CreateActiveMissionAsync(), null);
+        Begin(practiceMode, key, option);
         WaitForAnswers();
     }
 
-    public void WaitForAnswers() =>
-        Driver.WaitUntil(() => Controller.CurrentState == Gameplay && Gameplay.CurrentSentenceView is { AcceptingAnswers: true }, 15, "the sentence to take answers");
+    /// <summary>Starts the mission as the menus do, without waiting for it.</summary>
+    public void Begin(bool practiceMode = false, string key = "test_mission", PlayOptionType option = PlayOptionType.PlayNow)
+    {
+        Get<FirebaseController>().MissionServer = MissionServer;
+        var mission = new Mission(Game.Log, AcceptableTags.BuiltIn());
+        mission.Init(key, new DBMission { title = "Test mission", visible = true }, PackPath, PackPath);
+        Controller.CurrentMission = mission;
+        Controller.difficulty = Difficulty.Simple;
+        Controller.practiceMode = practiceMode;
+        Controller.playOptionType = option;
+        // the flow awaits the server, so it starts on the frame loop where its continuations come back
+        Game.MainThread.Post(_ => _ = Controller.CreateActiveMissionAsync(), null);
+    }
+
+    public void WaitForAnswers()
+    {
+        try
+        {
+            Driver.WaitUntil(() => Controller.CurrentState == Gameplay && Gameplay.CurrentSentenceView is { AcceptingAnswers: true }, 15, "the sentence to take answers");
+        }
+        catch (TimeoutException e)
+        {
+            // what went wrong on the way is in the log
+            var errors = Game.Log.Entries.Where(l => l.Level != LogLevel.Info).Select(l => l.Message);
+            throw new TimeoutException(e.Message + "\n" + string.Join("\n", errors), e);
+        }
+    }
 
     public List<WordButton> Buttons() => [.. View.WordButtons.Where(b => b.GameObject.ActiveSelf && b.Token is not null)];
 
