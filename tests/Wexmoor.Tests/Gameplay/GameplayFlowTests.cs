@@ -196,6 +196,22 @@ public class GameplayFlowTests
         new Views.DrawListPicture(list).SavePng(Path.Combine(dir, name));
     }
 
+    [Theory]
+    [InlineData("{ not json", "")]
+    [InlineData("{\"language\":\"en\",\"sentences\":[]}", "ValidateSentencePack: No parsed sentences!")]
+    [InlineData("{\"language\":\"en\",\"sentences\":[{\"content\":\"!!\",\"tokens\":[{\"text\":\"!!\",\"tag\":\"PUNCT\"}]}]}", "Sentence Pack 'Test mission' contains an invalid Sentence '!!'")]
+    public void ABrokenPackIsShownInTheErrorPopupAndTheGameStaysOnTheTransitionScreen(string pack, string message)
+    {
+        using var g = new PlayGame(pack, new ScriptedServer("NOUN"));
+        g.Begin();
+        g.Driver.WaitUntil(() => g.Get<TopPopupCanvas>().CurrentPopupErrorIsShowing(), 5, "the error popup");
+        string shown = g.Get<TopPopupCanvas>().popupGenericError!.errorText!.DisplayedText;
+        Assert.StartsWith(message, shown, StringComparison.Ordinal);
+        Assert.NotEmpty(shown);
+        Assert.Equal(0, g.Server.CreateCalls);
+        Assert.Same(g.Controller.transitionState, g.Controller.CurrentState);
+    }
+
     private static void OpenHelp(PlayGame g)
     {
         g.Driver.Click("PromptHelpButton");
