@@ -19,10 +19,10 @@ public sealed record LayoutSettings
     public bool Bold { get; init; }
 
     /// <summary>Horizontal placement of each line.</summary>
-    public HorizontalAlignment Horizontal { get; init; } = HorizontalAlignment.Left;
+    public TextAlignment Horizontal { get; init; } = TextAlignment.Left;
 
     /// <summary>Vertical placement of the block of lines.</summary>
-    public VerticalAlignment Vertical { get; init; } = VerticalAlignment.Top;
+    public TextVerticalAlignment Vertical { get; init; } = TextVerticalAlignment.Top;
 
     /// <summary>When true, lines wrap at the box width; when false, only line breaks in the text start new lines.</summary>
     public bool Wrap { get; init; } = true;

@@ -303,8 +303,8 @@ public sealed class TextLayout
         PreferredHeight = total;
         float blockTop = settings.Vertical switch
         {
-            VerticalAlignment.Middle => box.Y + ((box.Height + total) * 0.5f),
-            VerticalAlignment.Bottom => box.Y + total,
+            TextVerticalAlignment.Middle => box.Y + ((box.Height + total) * 0.5f),
+            TextVerticalAlignment.Bottom => box.Y + total,
             _ => box.YMax,
         };
 
@@ -326,10 +326,10 @@ public sealed class TextLayout
             : new RectF(left, blockTop - total, right - left, total);
     }
 
-    private static float AlignedX(HorizontalAlignment alignment, RectF box, float width) => alignment switch
+    private static float AlignedX(TextAlignment alignment, RectF box, float width) => alignment switch
     {
-        HorizontalAlignment.Center => box.X + ((box.Width - width) * 0.5f),
-        HorizontalAlignment.Right => box.XMax - width,
+        TextAlignment.Center => box.X + ((box.Width - width) * 0.5f),
+        TextAlignment.Right => box.XMax - width,
         _ => box.X,
     };
 

@@ -76,18 +76,8 @@ public sealed class Text : Graphic, ITextContent, ILayoutSource
 
     private LayoutSettings Settings()
     {
-        var h = Alignment switch
-        {
-            TextAlignment.Center => HorizontalAlignment.Center,
-            TextAlignment.Right => HorizontalAlignment.Right,
-            _ => HorizontalAlignment.Left,
-        };
-        var v = VerticalAlignment switch
-        {
-            TextVerticalAlignment.Top => Typography.VerticalAlignment.Top,
-            TextVerticalAlignment.Bottom => Typography.VerticalAlignment.Bottom,
-            _ => Typography.VerticalAlignment.Middle,
-        };
+        var h = Alignment;
+        var v = VerticalAlignment;
         var s = settings;
         if (s is null || s.Size != FontSize || s.Bold != Bold || s.Wrap != Wrap || s.Horizontal != h || s.Vertical != v
             || s.LineSpacing != LineSpacing || !ReferenceEquals(s.Family, Family))

@@ -274,10 +274,10 @@ public class TextLayoutTests
     }
 
     [Theory]
-    [InlineData(HorizontalAlignment.Left)]
-    [InlineData(HorizontalAlignment.Center)]
-    [InlineData(HorizontalAlignment.Right)]
-    public void Horizontal_alignment_places_each_line_by_its_own_width(HorizontalAlignment alignment)
+    [InlineData(TextAlignment.Left)]
+    [InlineData(TextAlignment.Center)]
+    [InlineData(TextAlignment.Right)]
+    public void Horizontal_alignment_places_each_line_by_its_own_width(TextAlignment alignment)
     {
         var box = new RectF(100f, 0f, 600f, 300f);
         const string text = "short\nquite a bit longer line   ";
@@ -289,8 +289,8 @@ public class TextLayoutTests
             TextLine line = aligned.Lines[k];
             float expectedX = alignment switch
             {
-                HorizontalAlignment.Center => box.X + ((box.Width - line.Width) / 2),
-                HorizontalAlignment.Right => box.XMax - line.Width,
+                TextAlignment.Center => box.X + ((box.Width - line.Width) / 2),
+                TextAlignment.Right => box.XMax - line.Width,
                 _ => box.X,
             };
             Assert.Equal(expectedX, line.X, Tolerance);
@@ -311,17 +311,17 @@ public class TextLayoutTests
     public void Right_aligned_text_ends_at_the_box_edge()
     {
         var box = new RectF(100f, 0f, 600f, 300f);
-        TextLayout layout = Run("end   ", box, Settings with { Horizontal = HorizontalAlignment.Right });
+        TextLayout layout = Run("end   ", box, Settings with { Horizontal = TextAlignment.Right });
         TextCharacter d = layout.Characters[2];
 
         Assert.Equal(box.XMax, d.PenX + d.Advance, Tolerance);
     }
 
     [Theory]
-    [InlineData(VerticalAlignment.Top)]
-    [InlineData(VerticalAlignment.Middle)]
-    [InlineData(VerticalAlignment.Bottom)]
-    public void Vertical_alignment_places_the_block_in_the_box(VerticalAlignment alignment)
+    [InlineData(TextVerticalAlignment.Top)]
+    [InlineData(TextVerticalAlignment.Middle)]
+    [InlineData(TextVerticalAlignment.Bottom)]
+    public void Vertical_alignment_places_the_block_in_the_box(TextVerticalAlignment alignment)
     {
         var box = new RectF(0f, -50f, 400f, 300f);
         TextLayout layout = Run("one\ntwo", box, Settings with { Vertical = alignment });
@@ -331,10 +331,10 @@ public class TextLayoutTests
         Assert.Equal(layout.PreferredHeight, blockTop - blockBottom, Tolerance);
         switch (alignment)
         {
-            case VerticalAlignment.Top:
+            case TextVerticalAlignment.Top:
                 Assert.Equal(box.YMax, blockTop, Tolerance);
                 break;
-            case VerticalAlignment.Middle:
+            case TextVerticalAlignment.Middle:
                 Assert.Equal(box.Center.Y, (blockTop + blockBottom) / 2, Tolerance);
                 break;
             default:
@@ -384,7 +384,7 @@ public class TextLayoutTests
         var layout = new TextLayout();
         var narrow = new RectF(0f, 0f, 150f, 300f);
         layout.Layout(Settings, narrow, "a <b>much</b> longer text that wraps onto several lines");
-        layout.Layout(Settings with { Horizontal = HorizontalAlignment.Right }, WideBox, "<size=50>x</size>");
+        layout.Layout(Settings with { Horizontal = TextAlignment.Right }, WideBox, "<size=50>x</size>");
         layout.Layout(Settings, narrow, "short one");
 
         TextLayout fresh = Run("short one", narrow);
