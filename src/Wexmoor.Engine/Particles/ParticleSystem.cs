@@ -115,10 +115,10 @@ public sealed class ParticleSystem : Component
     public float Drag { get; set; }
 
     /// <summary>Multiplier of the start size over life; null for none.</summary>
-    public FloatGradient? SizeOverLifetime { get; set; }
+    public FloatOverLife? SizeOverLifetime { get; set; }
 
     /// <summary>Multiplier of the start colour over life; null for none.</summary>
-    public ColorGradient? ColorOverLifetime { get; set; }
+    public ColorOverLife? ColorOverLifetime { get; set; }
 
     /// <summary>The live particles, oldest first. Valid until the system next changes.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);

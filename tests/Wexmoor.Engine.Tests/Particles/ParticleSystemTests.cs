@@ -231,8 +231,8 @@ public class ParticleSystemTests
             p.StartSpeed = 100;
             p.Drag = 2;
             p.AngularVelocity = 90;
-            p.SizeOverLifetime = FloatGradient.Between(1, 3);
-            p.ColorOverLifetime = ColorGradient.Between(Color.White, new Color(1, 0, 0, 0));
+            p.SizeOverLifetime = FloatOverLife.Between(1, 3);
+            p.ColorOverLifetime = ColorOverLife.Between(Color.White, new Color(1, 0, 0, 0));
             p.AddBurst(0, 1);
         });
         game.Advance(0.5f);

@@ -34,8 +34,8 @@ public class SteadyStateAllocationTests
             var ps = star.AddComponent<ParticleSystem>();
             ps.RateOverTime = 120;
             ps.Gravity = new Vector2(0, -500);
-            ps.ColorOverLifetime = ColorGradient.Between(Color.White, Color.Clear);
-            ps.SizeOverLifetime = FloatGradient.Between(1, 0);
+            ps.ColorOverLifetime = ColorOverLife.Between(Color.White, Color.Clear);
+            ps.SizeOverLifetime = FloatOverLife.Between(1, 0);
             ps.AddBurst(0.2f, 10, cycles: 0, interval: 0.5f);
             renderers.Add(star.AddComponent<ParticleRenderer>());
         }

@@ -170,8 +170,8 @@ public static class GameplayTemplates
         sparks.Drag = 4;
         sparks.Gravity = new Vector2(0, -500);
         sparks.StartColor = Color.FromHex("#FFD36B");
-        sparks.ColorOverLifetime = new Engine.ColorGradient().Key(0, Color.White).Key(0.6f, Color.FromHex("#FF8A3D")).Key(1, Color.FromHex("#FF5E3A").WithAlpha(0));
-        sparks.SizeOverLifetime = FloatGradient.Between(1, 0.3f);
+        sparks.ColorOverLifetime = new ColorOverLife().Key(0, Color.White).Key(0.6f, Color.FromHex("#FF8A3D")).Key(1, Color.FromHex("#FF5E3A").WithAlpha(0));
+        sparks.SizeOverLifetime = FloatOverLife.Between(1, 0.3f);
         sparksGo.AddComponent<ParticleRenderer>();
 
         var animator = go.AddComponent<Animator>();
@@ -208,7 +208,7 @@ public static class GameplayTemplates
         flowers.StartColor = color;
         flowers.StartRotation = new FloatRange(0, 72);
         flowers.AngularVelocity = new FloatRange(-220, 220);
-        flowers.SizeOverLifetime = new FloatGradient().Key(0, 0.4f).Key(0.2f, 1.1f).Key(0.75f, 1).Key(1, 0);
+        flowers.SizeOverLifetime = new FloatOverLife().Key(0, 0.4f).Key(0.2f, 1.1f).Key(0.75f, 1).Key(1, 0);
         var renderer = go.AddComponent<ParticleRenderer>();
         renderer.Mode = ParticleRenderMode.Star;
         renderer.Sprite = GameplayArt.Shared.Petal;
@@ -227,7 +227,7 @@ public static class GameplayTemplates
         system.StartLifetime = lifetime;
         system.Drag = 2.6f;
         system.Gravity = new Vector2(0, -260);
-        system.ColorOverLifetime = new Engine.ColorGradient().Key(0, Color.White).Key(0.7f, Color.White).Key(1, Color.White.WithAlpha(0));
+        system.ColorOverLifetime = new ColorOverLife().Key(0, Color.White).Key(0.7f, Color.White).Key(1, Color.White.WithAlpha(0));
         return system;
     }
 

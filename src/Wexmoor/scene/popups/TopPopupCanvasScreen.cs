@@ -177,7 +177,7 @@ internal static class TopPopupCanvasScreen
         particles.Gravity = new Vector2(0, -700);
         particles.Drag = 1.2f;
         particles.StartColor = Palette.ButtonTop;
-        particles.ColorOverLifetime = new Engine.ColorGradient().Key(0, Color.White).Key(0.7f, Color.White).Key(1, Color.White.WithAlpha(0));
+        particles.ColorOverLifetime = new ColorOverLife().Key(0, Color.White).Key(0.7f, Color.White).Key(1, Color.White.WithAlpha(0));
         particles.AddBurst(0, 48);
         var renderer = sparkles.AddComponent<ParticleRenderer>();
         renderer.Mode = ParticleRenderMode.Star;

@@ -1,10 +1,10 @@
 namespace Wexmoor.Engine;
 
 /// <summary>A colour over a particle's life; an empty gradient is white everywhere.</summary>
-public sealed class ColorGradient : LifeGradient<Color, ColorGradient>
+public sealed class ColorOverLife : LifeGradient<Color, ColorOverLife>
 {
     /// <summary>A gradient from a to b over the whole life.</summary>
-    public static ColorGradient Between(Color a, Color b) => new ColorGradient().Key(0, a).Key(1, b);
+    public static ColorOverLife Between(Color a, Color b) => new ColorOverLife().Key(0, a).Key(1, b);
 
     /// <inheritdoc/>
     protected override Color EmptyValue => Color.White;

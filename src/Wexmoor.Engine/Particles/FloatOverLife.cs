@@ -1,10 +1,10 @@
 namespace Wexmoor.Engine;
 
 /// <summary>A number over a particle's life; an empty gradient is 1 everywhere.</summary>
-public sealed class FloatGradient : LifeGradient<float, FloatGradient>
+public sealed class FloatOverLife : LifeGradient<float, FloatOverLife>
 {
     /// <summary>A gradient from a to b over the whole life.</summary>
-    public static FloatGradient Between(float a, float b) => new FloatGradient().Key(0, a).Key(1, b);
+    public static FloatOverLife Between(float a, float b) => new FloatOverLife().Key(0, a).Key(1, b);
 
     /// <inheritdoc/>
     protected override float EmptyValue => 1;
