@@ -13,16 +13,24 @@ public sealed class DatabaseConnection : IRealtimeDatabase
 {
     private readonly ConcurrentQueue<Action> pending = new();
 
-    internal DatabaseConnection(LocalRealtimeDatabase store, string? uid)
+    private readonly string? fixedUid;
+    private readonly Func<string?>? currentUid;
+
+    internal DatabaseConnection(LocalRealtimeDatabase store, string? uid, Func<string?>? currentUid = null, bool trusted = false)
     {
         Store = store;
-        Uid = uid;
+        fixedUid = uid;
+        this.currentUid = currentUid;
+        IsTrusted = trusted;
     }
 
-    /// <summary>The signed-in user; null for the trusted server connection.</summary>
-    public string? Uid { get; }
+    /// <summary>
+    /// The user the rules apply to: the fixed one, or whoever is signed in at the moment of each operation;
+    /// null for the trusted server and for a client that has not signed in (which reads only the catalogue).
+    /// </summary>
+    public string? Uid => fixedUid ?? currentUid?.Invoke();
 
-    public bool IsTrusted => Uid is null;
+    public bool IsTrusted { get; }
 
     public IDatabaseReference Root => new DatabaseReference(this, []);
 

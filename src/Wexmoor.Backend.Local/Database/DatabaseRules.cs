@@ -32,20 +32,21 @@ public static class DatabaseRules
         [DBPaths.USER_SEEN_FLAGS] = 2,
     };
 
-    public static bool CanRead(string uid, IReadOnlyList<string> path, string? orderBy, int? limit)
+    public static bool CanRead(string? uid, IReadOnlyList<string> path, string? orderBy, int? limit)
     {
         if (path.Count == 0) return false;
         if (Catalogue.Contains(path[0])) return true;
         if (!UserNodes.TryGetValue(path[0], out int uidIndex)) return false;
-        if (path.Count > uidIndex) return path[uidIndex] == uid;
+        if (path.Count > uidIndex) return uid is not null && path[uidIndex] == uid;
+        if (uid is null) return false;
         // the only wider read: a leaderboard, limited and ordered by an indexed key, so it never sorts every user
         return path[0] == DBPaths.USER_RANKS && path.Count == 2 && limit is > 0 and <= MaxLeaderboardLimit
             && DatabaseIndex.Default.Any(x => x.Parent.Length == 2 && x.Matches(path, 2) && x.Children.Contains(orderBy));
     }
 
-    public static bool CanWrite(string uid, IReadOnlyList<string> path, JsonNode? value)
+    public static bool CanWrite(string? uid, IReadOnlyList<string> path, JsonNode? value)
     {
-        bool ownSetting = path.Count == 3 && path[0] == DBPaths.USER_SETTINGS && path[1] == uid
+        bool ownSetting = uid is not null && path.Count == 3 && path[0] == DBPaths.USER_SETTINGS && path[1] == uid
             && path[2] is DBPaths.USER_SETTING_TOKEN_INPUT or DBPaths.USER_SETTING_REFERRAL_UID;
         if (!ownSetting) return false;
         return value is null || (value is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.GetValue<string>().Length <= MaxClientTextLength);

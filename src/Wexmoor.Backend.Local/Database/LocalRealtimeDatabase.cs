@@ -51,8 +51,14 @@ public sealed class LocalRealtimeDatabase : IDisposable
         return new DatabaseConnection(this, uid);
     }
 
+    /// <summary>
+    /// A client connection for whoever is signed in when each read, write or listener is made; before a
+    /// sign-in it may read only the catalogue, as the hosted database treats a client without a user.
+    /// </summary>
+    public DatabaseConnection ConnectClient(Func<string?> currentUid) => new(this, null, currentUid);
+
     /// <summary>The server's trusted connection, which may read and write everything.</summary>
-    public DatabaseConnection ConnectServer() => new(this, null);
+    public DatabaseConnection ConnectServer() => new(this, null, trusted: true);
 
     public void Dispose()
     {
@@ -88,7 +94,7 @@ public sealed class LocalRealtimeDatabase : IDisposable
         var prepared = new List<(string[] Segments, JsonNode? Value)>();
         foreach (var (segments, value) in writes)
         {
-            if (!who.IsTrusted && !DatabaseRules.CanWrite(who.Uid!, segments, value)) throw Denied(segments);
+            if (!who.IsTrusted && !DatabaseRules.CanWrite(who.Uid, segments, value)) throw Denied(segments);
             prepared.Add((segments, SqliteTree.Prepare(segments, value)));
         }
         using (var transaction = tree.Begin())
@@ -181,7 +187,7 @@ public sealed class LocalRealtimeDatabase : IDisposable
 
     private static void CheckRead(DatabaseConnection who, QueryTarget target)
     {
-        if (!who.IsTrusted && !DatabaseRules.CanRead(who.Uid!, target.Segments, target.OrderBy, target.Limit)) throw Denied(target.Segments);
+        if (!who.IsTrusted && !DatabaseRules.CanRead(who.Uid, target.Segments, target.OrderBy, target.Limit)) throw Denied(target.Segments);
     }
 
     private static DatabaseException Denied(string[] segments) =>
