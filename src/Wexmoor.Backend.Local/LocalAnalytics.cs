@@ -17,6 +17,7 @@ public sealed class LocalAnalytics : IAnalyticsService
     private readonly TimeProvider time;
     private readonly Lock gate = new();
     private bool reportedFailure;
+    private volatile bool collectionEnabled = true;
 
     public LocalAnalytics(string dataDir, Log? log = null, TimeProvider? time = null)
     {
@@ -43,6 +44,8 @@ public sealed class LocalAnalytics : IAnalyticsService
         new AnalyticsParameter(AnalyticsEvents.ParameterScreenName, screenName),
         new AnalyticsParameter(AnalyticsEvents.ParameterScreenClass, screenClass));
 
+    public void SetAnalyticsCollectionEnabled(bool enabled) => collectionEnabled = enabled;
+
     private string Line(string name, AnalyticsParameter[] parameters)
     {
         using var buffer = new MemoryStream();
@@ -65,6 +68,7 @@ public sealed class LocalAnalytics : IAnalyticsService
 
     private void Append(string line)
     {
+        if (!collectionEnabled) return;
         lock (gate)
         {
             written.Add(line);

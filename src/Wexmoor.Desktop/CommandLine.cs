@@ -24,8 +24,11 @@ public sealed record DesktopOptions
     /// <summary>Seed of the game's random numbers, for a run that can be repeated.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>A sentence pack file to play at once, with targets chosen locally.</summary>
-    public string? PlayPack { get; init; }
+    /// <summary>The key of a mission to play once the backend is ready.</summary>
+    public string? PlayMission { get; init; }
+
+    /// <summary>The difficulty of --play-mission.</summary>
+    public Difficulty Difficulty { get; init; } = Difficulty.Simple;
 
     /// <summary>True when --help was given.</summary>
     public bool Help { get; init; }
@@ -60,8 +63,10 @@ public static class CommandLine
             (o, v) => o with { Screenshot = NotEmpty(v, "--screenshot") }),
         new(["--script"], "FILE", "run a test script, a step a line: click NAME, key NAME, wait SECONDS, waitfor NAME [TIMEOUT], screenshot FILE, quit",
             (o, v) => o with { Script = NotEmpty(v, "--script") }),
-        new(["--play-pack"], "FILE", "play a sentence pack file at once, with targets chosen locally (no server), ending on a plain summary",
-            (o, v) => o with { PlayPack = NotEmpty(v, "--play-pack") }),
+        new(["--play-mission"], "KEY", "play the mission of that key (such as market_day) once the backend is ready, judged by the server as from the menus",
+            (o, v) => o with { PlayMission = NotEmpty(v, "--play-mission") }),
+        new(["--difficulty"], "LEVEL", "the difficulty of --play-mission: simple (default), standard or expert",
+            (o, v) => o with { Difficulty = ParseDifficulty(v) }),
         new(["--seed"], "N", "seed the game's random numbers, so that a run (targets, poses, effects) can be repeated",
             (o, v) => o with { Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException($"bad seed '{v}': expected a whole number") }),
         new(["--help", "-h"], null, "show this help and quit", (o, _) => o with { Help = true }),
@@ -129,6 +134,11 @@ public static class CommandLine
         }
         throw new FormatException($"bad window size '{text}': expected WIDTHxHEIGHT, such as 1280x720, each side 1 to {MaxWindowSide}");
     }
+
+    private static Difficulty ParseDifficulty(string text) =>
+        Enum.TryParse<Difficulty>(text.Trim(), ignoreCase: true, out var d) && Enum.IsDefined(d) && !int.TryParse(text, out _)
+            ? d
+            : throw new FormatException($"bad difficulty '{text}': expected simple, standard or expert");
 
     private static string NotEmpty(string value, string option) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{option} needs a value") : value;

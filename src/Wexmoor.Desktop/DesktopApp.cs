@@ -39,12 +39,6 @@ internal static class DesktopApp
             }
         }
 
-        if (o.PlayPack is not null && !File.Exists(o.PlayPack))
-        {
-            Console.Error.WriteLine($"Wexmoor: no sentence pack at {o.PlayPack}");
-            return 1;
-        }
-
         RaylibAudioDevice? raylibAudio = null;
         IAudioDevice audio;
         if (o.Screenshot is not null && scriptLines is null)
@@ -78,10 +72,14 @@ internal static class DesktopApp
                 Log = log,
                 Platform = new DesktopPlatform(dataDir, log),
             };
-            var (game, firstScreenShown) = GameComposition.Create(options, dataDir, o.PlayPack);
-            AttachFileLog(log, Path.Combine(dataDir, "log.txt"), game.Clock);
-            log.Info("Data folder: " + dataDir);
-            return RunWindow(o, game, firstScreenShown, scriptLines, log);
+            var play = o.PlayMission is null ? null : new PlayMissionRequest(o.PlayMission, o.Difficulty);
+            var (game, firstScreenShown, backend) = GameComposition.Create(options, dataDir, play);
+            using (backend)
+            {
+                AttachFileLog(log, Path.Combine(dataDir, "log.txt"), game.Clock);
+                log.Info("Data folder: " + dataDir);
+                return RunWindow(o, game, firstScreenShown, scriptLines, log);
+            }
         }
         catch (Exception e)
         {

@@ -10,18 +10,29 @@ public static class GameComposition
 {
     /// <summary>
     /// Makes the game over the options (time source, audio device, preferences, log and platform are set by
-    /// the caller) and a test telling when its first screen (the title) has shown.
+    /// the caller) and the embedded backend of the data folder, and a test telling when its first screen (the
+    /// title) has shown. The caller owns the backend and disposes it when the program ends.
     /// </summary>
-    public static (Game Game, Func<bool> FirstScreenShown) Create(GameOptions options, string dataDir, string? playPack = null)
+    /// <exception cref="InvalidDataException">The shipped content cannot be read.</exception>
+    public static (Game Game, Func<bool> FirstScreenShown, LocalBackend Backend) Create(GameOptions options, string dataDir, PlayMissionRequest? playMission = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var provider = new LocalServicesProvider();
-        var game = WexmoorApp.CreateGame(options, dataDir, g => WithPlayPack(provider.Create(dataDir, g.Log), playPack), out var titleShown);
-        return (game, titleShown);
+        var backend = LocalBackend.Start(dataDir, new LocalBackendOptions { Log = options.Log, Seed = options.RandomSeed });
+        try
+        {
+            var provider = new LocalServicesProvider(backend);
+            var game = WexmoorApp.CreateGame(options, dataDir, g => WithPlayMission(provider.Create(dataDir, g.Log), playMission), out var titleShown);
+            return (game, titleShown, backend);
+        }
+        catch
+        {
+            backend.Dispose();
+            throw;
+        }
     }
 
-    private static WexmoorServices WithPlayPack(WexmoorServices services, string? playPack) =>
-        playPack is null ? services : new WexmoorServices(services.DataDir, services.Analytics, services.Haptics) { PlayPackPath = playPack };
+    private static WexmoorServices WithPlayMission(WexmoorServices services, PlayMissionRequest? playMission) =>
+        playMission is null ? services : new WexmoorServices(services.DataDir, services.Analytics, services.Haptics) { Backend = services.Backend, PlayMission = playMission };
 
     /// <summary>The glyph rasterizer the window's glyph atlas uses: the text engine's own fonts.</summary>
     public static IGlyphRasterizer CreateGlyphRasterizer() => new FontGlyphRasterizer();

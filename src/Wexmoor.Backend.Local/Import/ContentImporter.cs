@@ -10,7 +10,7 @@ namespace Wexmoor.Backend.Local.Import;
 /// <summary>
 /// Fills the database from the shipped content folder: the catalogue, categories, game settings and packs of
 /// every language folder (content/missions/CODE), the game info, the layout version and the operator's remote
-/// configuration. It runs at every start and writes only on the first one, or when game_info.json ships a
+/// configuration. It runs at every start and writes the catalogue only on the first one, or when game_info.json ships a
 /// higher "contentVersion" than the stored one; then a mission whose pack text changed gets a version above
 /// the stored one, so clients fetch it again. The whole import is one transaction: a crash leaves the old
 /// content, never half of the new.
@@ -43,14 +43,18 @@ public sealed class ContentImporter
         var outcome = ImportOutcome.UpToDate;
         await server.RunTransactionAsync(t =>
         {
+            // the operator's values are small and read by every function, so they follow the file at every start
+            string config = shipped.RemoteConfig.ToJsonString();
+            if (t.Get(ServerPaths.RemoteConfig) is not JsonValue c || !c.TryGetValue(out string? storedConfig) || storedConfig != config)
+            {
+                t.Set(ServerPaths.RemoteConfig, config);
+            }
             long? stored = t.Get(ServerPaths.ContentVersion) is JsonValue v && v.TryGetValue(out long n) ? n : null;
             if (stored >= shipped.Info.contentVersion) return;
             outcome = stored is null ? ImportOutcome.FirstImport : ImportOutcome.Reimported;
             foreach (var language in shipped.Languages) Write(t, language);
             t.Set(DBPaths.GAME_INFO, ToNode(shipped.Info.gameInfo));
             t.Set(DBPaths.MIGRATION, ToNode(shipped.Info.migration));
-            // one text, as the hosted configuration keeps it: the tree would turn its lists into objects
-            t.Set(ServerPaths.RemoteConfig, shipped.RemoteConfig.ToJsonString());
             t.Set(ServerPaths.ContentVersion, shipped.Info.contentVersion);
         }).ConfigureAwait(false);
         log?.Info("ContentImporter: " + outcome + ", content version " + shipped.Info.contentVersion.ToString(CultureInfo.InvariantCulture));

@@ -18,6 +18,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
     private readonly Log? log;
     private readonly Lock gate = new();
+    private readonly Func<Task<string?>>? source;
     private Dictionary<string, string> active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? fetched;
 
@@ -27,6 +28,10 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         this.log = log;
         Faults = new LocalFaults(time);
     }
+
+    /// <summary>Values fetched from <paramref name="source"/>: the operator's JSON object as text, or null when there is none.</summary>
+    public LocalRemoteConfig(Func<Task<string?>> source, string sourceName, Log? log = null, TimeProvider? time = null)
+        : this(sourceName, log, time) => this.source = source;
 
     /// <summary>Where the shipped operator values are: content/server/remote_config.json beside the program.</summary>
     public static string DefaultOperatorFile => Path.Combine(AppContext.BaseDirectory, "content", "server", "remote_config.json");
@@ -48,7 +53,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     public async Task FetchAsync()
     {
         await Faults.ApplyAsync(m => new InvalidOperationException(m)).ConfigureAwait(true);
-        var values = ReadOperatorFile();
+        var values = ReadOperatorValues(source is null ? ReadOperatorFile() : await source().ConfigureAwait(true));
         if (values is null) return;
         lock (gate) fetched = values;
     }
@@ -104,11 +109,25 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         }
     }
 
-    private Dictionary<string, string>? ReadOperatorFile()
+    private string? ReadOperatorFile()
     {
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(OperatorFile));
+            return File.ReadAllText(OperatorFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error("LocalRemoteConfig: could not read '" + OperatorFile + "' (" + e.Message + "); the defaults stay");
+            return null;
+        }
+    }
+
+    private Dictionary<string, string>? ReadOperatorValues(string? text)
+    {
+        if (text is null) return null;
+        try
+        {
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
@@ -126,7 +145,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig
             log?.Info("LocalRemoteConfig: fetched " + values.Count + " values from '" + OperatorFile + "'");
             return values;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             log?.Error("LocalRemoteConfig: could not read '" + OperatorFile + "' (" + e.Message + "); the defaults stay");
             return null;

@@ -53,6 +53,9 @@ public sealed class Mission
 
     public void OnContentInFileSystem() => ContentLoadState = MissionContentLoadState.InFileSystem;
 
+    /// <summary>A download that failed gives the mission back, so the next request fetches again.</summary>
+    public void OnContentDownloadFailed() => ContentLoadState = MissionContentLoadState.Empty;
+
     public void UpdateDBMission(DBMission dbMission) => DBMission = dbMission;
 
     public void UnloadSentencePack() => SentencePack = null;

@@ -105,6 +105,74 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>Binds the Yes and No of the purchase popups; the top canvas is initialised already.</summary>
+    private void InitPurchasePopups()
+    {
+        var popups = topPopupCanvas;
+        if (popups?.popupConfirmPurchase is { } confirm)
+        {
+            if (confirm.buttonYes is not null) confirm.buttonYes.Clicked += OnConfirmPurchaseYesClicked;
+            if (confirm.buttonNo is not null) confirm.buttonNo.Clicked += OnConfirmPurchaseNoClicked;
+        }
+        if (popups?.popupNotEnoughFunds is { } funds)
+        {
+            if (funds.buttonYes is not null) funds.buttonYes.Clicked += () => OnNotEnoughFundsClicked("_yes");
+            if (funds.buttonNo is not null) funds.buttonNo.Clicked += () => OnNotEnoughFundsClicked("_no");
+        }
+    }
+
+    private void OnConfirmPurchaseYesClicked()
+    {
+        ClickSound();
+        Analytics.LogEvent("popup_confirmpurchase_yes");
+        var firebase = FirebaseController.Instance;
+        if (firebase is not null && (firebase.DBUser?.currency ?? 0) >= firebase.BuyMissionPrice)
+        {
+            _ = PurchaseMission();
+            return;
+        }
+        topPopupCanvas?.HideCurrentMenuPopup();
+        topPopupCanvas?.ShowPopupNotEnoughFunds();
+    }
+
+    private void OnConfirmPurchaseNoClicked()
+    {
+        ClickSound();
+        Analytics.LogEvent("popup_confirmpurchase_no");
+        topPopupCanvas?.HideCurrentMenuPopup();
+    }
+
+    private void OnNotEnoughFundsClicked(string suffix)
+    {
+        ClickSound();
+        Analytics.LogEvent("popup_notenoughfunds" + suffix);
+        topPopupCanvas?.HideCurrentMenuPopup();
+    }
+
+    /// <summary>Buys <see cref="CurrentMission"/> with diamonds; the server deducts them and records the mission as owned.</summary>
+    public async Task PurchaseMission()
+    {
+        topPopupCanvas?.ShowPopupPleaseWaitSmall(Game.Localization.Get("Status Please Wait"), Game.Localization.Get("Status Purchasing mission"));
+        var firebase = FirebaseController.Instance;
+        var mission = CurrentMission;
+        string? reply = firebase is not null && mission is not null ? await firebase.BuyMissionAsync(mission) : null;
+        topPopupCanvas?.HideCurrentMenuPopup();
+        topPopupCanvas?.HideCurrentInfoPopup();
+        if (reply is null)
+        {
+            topPopupCanvas?.ShowPopupGenericError("BuyMissionAsync failed");
+            return;
+        }
+        topPopupCanvas?.ShowPopupThankYou();
+        Analytics.LogSpendVirtualCurrency(Stats.CapParameterLength(mission!.Key ?? ""), firebase!.BuyMissionPrice, "diamond");
+    }
+
+    private void ClickSound()
+    {
+        var sound = SoundController.Instance;
+        sound?.PlaySFX(sound.interfaceClick, 0);
+    }
+
     /// <summary>Shows the small please-wait popup once <paramref name="seconds"/> have passed, unless stopped first.</summary>
     public IEnumerator ShowConnectionDialog(float seconds, string title, string body)
     {

@@ -103,6 +103,7 @@ public sealed partial class GameController : Singleton<GameController>, IAnalyti
         services.Haptics.Initialize();
         hapticsInitialized = true;
         Require(topPopupCanvas).Init();
+        InitPurchasePopups();
 
         Require(titleState).Init("title");
         Require(menuState).Init("menu");

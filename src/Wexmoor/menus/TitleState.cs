@@ -77,6 +77,8 @@ public sealed class TitleState : State
         yield return Wait.While(() => popupLayer is { ShowingPopup: true });
         var firebase = FirebaseController.Instance;
         if (firebase is null) yield break;
+        // no choice of account is offered on the title yet, so a new player plays anonymously
+        if (GameController.Instance is { PreferredAccount: null } controller) controller.SetPreferredAccount(AssetController.playerPrefAccountAnonymous);
         // the start-up reports its own failures; the title only follows its progress
         _ = firebase.StartInitializingAsync();
         if (firebase.FirebaseReady)

@@ -9,6 +9,9 @@ public interface IAnalyticsService
 
     void SetCurrentScreen(string screenName, string screenClass);
 
+    /// <summary>Switches collection on or off; off drops every event until it is switched on again.</summary>
+    void SetAnalyticsCollectionEnabled(bool enabled);
+
     void LogAppOpen() => LogEvent(AnalyticsEvents.EventAppOpen);
 
     void LogTutorialBegin() => LogEvent(AnalyticsEvents.EventTutorialBegin);

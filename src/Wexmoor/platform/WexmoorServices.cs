@@ -17,6 +17,9 @@ public sealed class WexmoorServices
 
     public IHapticsService Haptics { get; }
 
-    /// <summary>A sentence pack file to play at once with targets chosen locally (no server); null for the normal game.</summary>
-    public string? PlayPackPath { get; init; }
+    /// <summary>The backend; without one the game stays on its title, connecting.</summary>
+    public BackendServices? Backend { get; init; }
+
+    /// <summary>A mission to play straight after start-up; null for the normal game.</summary>
+    public PlayMissionRequest? PlayMission { get; init; }
 }

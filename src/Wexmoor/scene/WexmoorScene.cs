@@ -19,14 +19,16 @@ public static class WexmoorScene
         gameController.Services = services;
         WireAssets(Controller<AssetController>(controllers, "AssetController"), art);
         WireSounds(Controller<SoundController>(controllers, "SoundController"), sounds);
-        Controller<FirebaseController>(controllers, "FirebaseController");
+        var firebase = Controller<FirebaseController>(controllers, "FirebaseController");
+        firebase.Backend = services.Backend;
+        firebase.PersistentDataPath = services.DataDir;
         Controller<AdController>(controllers, "AdController");
         Controller<WebRequestController>(controllers, "WebRequestController");
         Controller<NotificationController>(controllers, "NotificationController");
         Controller<ShareController>(controllers, "ShareController");
         Controller<AlertController>(controllers, "AlertController");
         Controller<WMGlobalParameters>(controllers, "WMGlobalParameters");
-        if (services.PlayPackPath is not null) Controller<PlayPackStarter>(controllers, "PlayPackStarter").packPath = services.PlayPackPath;
+        if (services.PlayMission is not null) Controller<PlayMissionStarter>(controllers, "PlayMissionStarter").request = services.PlayMission;
 
         var canvas = game.Scene.CreateObject("Canvas");
         canvas.RectTransform!.Stretch();

@@ -198,9 +198,10 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
         var firebase = FirebaseController.Instance;
         if (popupUserReferralIncentive?.bodyParamsManager is { } body && firebase is not null)
         {
-            body.SetParameterValue("AMOUNT", Decimal(firebase.UserReferralAward), localize: false);
-            body.SetParameterValue("FRIEND_AMOUNT", Decimal(firebase.UserReferralFriendAward), localize: false);
-            body.SetParameterValue("RANK", Decimal(firebase.UserReferralQualifyingRank));
+            var referral = firebase.DBGameInfo?.userReferral ?? new DBUserReferralSettings();
+            body.SetParameterValue("AMOUNT", Decimal(referral.award), localize: false);
+            body.SetParameterValue("FRIEND_AMOUNT", Decimal(referral.friendAward), localize: false);
+            body.SetParameterValue("RANK", Decimal(referral.qualifyingRank));
         }
         popupLayerMenu?.Show(popupUserReferralIncentive);
     }

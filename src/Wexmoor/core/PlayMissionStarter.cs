@@ -1,0 +1,47 @@
+using System.Collections;
+using Wexmoor.Engine;
+
+namespace Wexmoor;
+
+/// <summary>
+/// Plays one mission of the catalogue as soon as the backend is ready, through the same create and complete
+/// calls as a mission started from the menus: a quick way in for trying a mission and for scripted runs.
+/// </summary>
+public sealed class PlayMissionStarter : Component
+{
+    public PlayMissionRequest? request;
+
+    protected override void Start()
+    {
+        if (request is not null) StartSequence(PerformPlayMission(request));
+    }
+
+    /// <summary>Plays the same mission again, with new targets from the server.</summary>
+    public void PlayAgain()
+    {
+        StopAllSequences();
+        if (request is not null) StartSequence(PerformPlayMission(request));
+    }
+
+    private IEnumerator PerformPlayMission(PlayMissionRequest play)
+    {
+        yield return Wait.Until(() => FirebaseController.Instance is { FirebaseReady: true }
+            && GameController.Instance is { CurrentState: not null, ChangingState: false });
+        var controller = GameController.Instance!;
+        var firebase = FirebaseController.Instance!;
+        if (firebase.GetMissionFromKey(play.MissionKey) is not { } mission)
+        {
+            Log.Error("PlayMission: no mission '" + play.MissionKey + "' in " + firebase.PreferredLanguage);
+            controller.topPopupCanvas?.ShowPopupGenericError("No mission '" + play.MissionKey + "'");
+            yield break;
+        }
+        controller.CurrentMission = mission;
+        controller.difficulty = play.Difficulty;
+        controller.practiceMode = false;
+        controller.playOptionType = firebase.IsHowToPlayMission(play.MissionKey) ? PlayOptionType.Tutorial
+            : firebase.IsFeaturedMissionForUser(play.MissionKey) || firebase.UserOwnsMission(play.MissionKey) ? PlayOptionType.PlayNow
+            : PlayOptionType.WatchAd;
+        Log.Info("PlayMission: " + play.MissionKey + " at " + play.Difficulty + " (" + controller.playOptionType + ")");
+        _ = controller.CreateActiveMissionAsync();
+    }
+}
