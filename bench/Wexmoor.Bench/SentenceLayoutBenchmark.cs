@@ -101,6 +101,10 @@ public class SentenceLayoutBenchmark
 
         private sealed class SilentAnalytics : IAnalyticsService
         {
+            public void SetAnalyticsCollectionEnabled(bool enabled)
+            {
+            }
+
             public void LogEvent(string name)
             {
             }

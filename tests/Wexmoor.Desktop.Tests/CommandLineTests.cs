@@ -39,10 +39,13 @@ public class CommandLineTests
     [InlineData("--window|1280x720x3", 2, "bad window size '1280x720x3'")]
     [InlineData("--window|99999x100", 2, "bad window size '99999x100'")]
     [InlineData("--window| 1280 x 720", 2, "bad window size")]
-    [InlineData("--play-pack|content/missions/en/market_day.json|--seed|7", null, "pack=content/missions/en/market_day.json seed=7")]
+    [InlineData("--play-mission|market_day|--seed|7", null, "mission=market_day Simple seed=7")]
+    [InlineData("--play-mission=moon_base|--difficulty|EXPERT", null, "mission=moon_base Expert")]
+    [InlineData("--difficulty|2", 2, "bad difficulty '2'")]
+    [InlineData("--difficulty|hard", 2, "bad difficulty 'hard'")]
     [InlineData("--seed=-3", null, "seed=-3")]
     [InlineData("--seed|soon", 2, "bad seed 'soon'")]
-    [InlineData("--play-pack", 2, "--play-pack needs a value (FILE)")]
+    [InlineData("--play-mission", 2, "--play-mission needs a value (KEY)")]
     public void Parses_the_table(string args, int? exitCode, string expected)
     {
         var list = args.Length == 0 ? [] : args.Split('|');
@@ -63,7 +66,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (var option in new[] { "--data-dir DIR", "--window WxH", "--screenshot FILE", "--script FILE", "--play-pack FILE", "--seed N", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--window WxH", "--screenshot FILE", "--script FILE", "--play-mission KEY", "--difficulty LEVEL", "--seed N", "--help" })
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
     }
 
@@ -131,7 +134,7 @@ public class CommandLineTests
         if (o.WindowWidth is not null) parts.Add($"window={o.WindowWidth}x{o.WindowHeight}");
         if (o.Screenshot is not null) parts.Add("screenshot=" + o.Screenshot);
         if (o.Script is not null) parts.Add("script=" + o.Script);
-        if (o.PlayPack is not null) parts.Add("pack=" + o.PlayPack);
+        if (o.PlayMission is not null) parts.Add("mission=" + o.PlayMission + " " + o.Difficulty);
         if (o.Seed is not null) parts.Add("seed=" + o.Seed);
         if (o.Help) parts.Add("help");
         return string.Join(' ', parts);

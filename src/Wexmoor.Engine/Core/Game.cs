@@ -115,6 +115,12 @@ public sealed class Game
     /// <summary>Raised after a scene reload has built the new scene.</summary>
     public event Action? SceneLoaded;
 
+    /// <summary>
+    /// Raised at the start of every frame, after the clock moves and before queued continuations run: the hook
+    /// for an outside-world stand-in that keeps time with the game (a test's server clock).
+    /// </summary>
+    public event Action? FrameStarted;
+
     /// <summary>Builds the scene for the first time.</summary>
     public void Boot()
     {
@@ -170,6 +176,7 @@ public sealed class Game
         try
         {
             Clock.BeginFrame();
+            FrameStarted?.Invoke();
             MainThread.Drain();
             Ui.UpdateCanvas();
             Scene.RunStarts();

@@ -77,8 +77,6 @@ public sealed class TitleState : State
         yield return Wait.While(() => popupLayer is { ShowingPopup: true });
         var firebase = FirebaseController.Instance;
         if (firebase is null) yield break;
-        // no choice of account is offered on the title yet, so a new player plays anonymously
-        if (GameController.Instance is { PreferredAccount: null } controller) controller.SetPreferredAccount(AssetController.playerPrefAccountAnonymous);
         // the start-up reports its own failures; the title only follows its progress
         _ = firebase.StartInitializingAsync();
         if (firebase.FirebaseReady)
@@ -88,6 +86,12 @@ public sealed class TitleState : State
         }
         statusWindow?.SetMessage(Game.Localization.Get("Status Connecting"));
         statusWindow?.Show();
+        if (GameController.Instance is { PreferredAccount: null } controller)
+        {
+            // no choice of account is offered on the title yet: a new player plays anonymously
+            yield return Wait.Until(() => firebase.WaitingForPreferredAccount || firebase.FirebaseReady || controller.PreferredAccount is not null);
+            if (controller.PreferredAccount is null) controller.SetPreferredAccount(AssetController.playerPrefAccountAnonymous);
+        }
         yield return Wait.Until(() => firebase.FirebaseReady);
         ShowPlay();
         statusWindow?.Hide();

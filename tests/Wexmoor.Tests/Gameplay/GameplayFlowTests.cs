@@ -5,15 +5,16 @@ namespace Wexmoor.Tests.Gameplay;
 
 public class GameplayFlowTests
 {
+    // with NOUN the only Simple tag: the first sentence's target is NOUN, the second's VERB (its only acceptable word)
     private static readonly string TwoSentences = PlayGame.Pack(
         "The/DET cat/NOUN naps/VERB on/ADP the/DET warm/ADJ mat/NOUN ./PUNCT",
-        "Birds/NOUN sing/VERB ./PUNCT");
+        "Sing/VERB now/ADV ./PUNCT");
 
     [Fact]
-    public void AWholeMissionIsPlayedToItsResultsWithEveryHitRecordedForTheServer()
+    public async Task AWholeMissionIsPlayedToItsResultsWithEveryHitJudgedByTheServer()
     {
-        using var g = new PlayGame(TwoSentences, new ScriptedServer("NOUN", "VERB"));
-        g.Start();
+        using var g = await PlayGame.CreateAsync(TwoSentences);
+        await g.StartAsync();
         Assert.Equal("NOUN", g.Gameplay.POSTargets.Single());
         Assert.Equal(g.Game.Localization.Get("NOUN").ToUpperInvariant(), g.Get<Prompt>().promptTextContent!.DisplayedText);
         Assert.Equal(2, g.Gameplay.NumWordsRemaining);
@@ -24,21 +25,24 @@ public class GameplayFlowTests
         g.Click(g.Word("cat"));                         // index 1
         g.Click(g.Word("mat"));                         // index 6 (the full stop has no button)
         g.Driver.WaitUntil(() => g.Gameplay.SentenceIndex == 1, 5, "the second sentence");
-        g.WaitForAnswers();
-        g.Click(g.Word("sing"));
-        g.Driver.WaitUntil(() => g.Controller.CurrentState == g.Controller.resultsState, 10, "the results");
+        await g.WaitForAnswersAsync();
+        Assert.Equal("VERB", g.Gameplay.POSTargets.Single());
+        g.Click(g.Word("Sing"));
+        await g.Backend.WaitAsync(() => g.Controller.CurrentState == g.Controller.resultsState, "the results");
 
-        Assert.Equal("[[2,1,6],[1]]", Assert.Single(g.Server.CompletedAnswers));
-        Assert.Contains("12.3", g.Driver.Text("SummaryText"));
-        Assert.Contains("17.3", g.Driver.Text("SummaryText"));
+        Assert.Equal("[[2,1,6],[0]]", g.Gameplay.GameplayAnswers.ToJson());
+        var results = g.Controller.DBActiveMissionResults!;
+        Assert.Equal(1, results.penaltyCount);
+        Assert.Equal(results.subtotalTime + 5000, results.totalTime);
+        Assert.Contains((results.totalTime / 1000.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), g.Driver.Text("SummaryText"));
         SaveShot(g, "results.png");
     }
 
     [Fact]
-    public void AHitOnAWordAlreadyHitIsIgnoredAndNotRecorded()
+    public async Task AHitOnAWordAlreadyHitIsIgnoredAndNotRecorded()
     {
-        using var g = new PlayGame(TwoSentences, new ScriptedServer("NOUN", "VERB"));
-        g.Start();
+        using var g = await PlayGame.CreateAsync(TwoSentences);
+        await g.StartAsync();
         g.Click(g.Word("cat"));
         g.Driver.Wait(0.6f);
         g.Click(g.Word("cat"));
@@ -48,10 +52,10 @@ public class GameplayFlowTests
     }
 
     [Fact]
-    public void ACorrectHitThatEndsTheSentenceDropsAPendingWrongEvaluationButKeepsItsAnswer()
+    public async Task ACorrectHitThatEndsTheSentenceDropsAPendingWrongEvaluationButKeepsItsAnswer()
     {
-        using var g = new PlayGame(TwoSentences, new ScriptedServer("VERB", "VERB"));
-        g.Start();
+        using var g = await PlayGame.CreateAsync(TwoSentences, simple: ["VERB"]);
+        await g.StartAsync();
         var wrong = g.Word("cat");
         g.Click(wrong);
         g.Driver.WaitUntil(() => g.Gameplay.GameplayAnswers.answers[0].Count == 1, 3, "the wrong star to land");
@@ -65,11 +69,11 @@ public class GameplayFlowTests
     }
 
     [Fact]
-    public void TheStreakIsCappedAtTheCorrectSoundsWhilePerfectHitsKeepCountingAndAWrongHitResetsBoth()
+    public async Task TheStreakIsCappedAtTheCorrectSoundsWhilePerfectHitsKeepCountingAndAWrongHitResetsBoth()
     {
         string pack = PlayGame.Pack("Ann/NOUN ,/PUNCT Bo/NOUN ,/PUNCT Cy/NOUN ,/PUNCT Di/NOUN ,/PUNCT Ed/NOUN ,/PUNCT Flo/NOUN and/CONJ Gus/NOUN ran/VERB ./PUNCT", "Stop/VERB ./PUNCT");
-        using var g = new PlayGame(pack, new ScriptedServer("NOUN", "VERB"));
-        g.Start();
+        using var g = await PlayGame.CreateAsync(pack);
+        await g.StartAsync();
         int clips = g.Get<SoundController>().corrects.Length;
         Assert.True(clips is > 1 and < 7);
         var levels = new List<int>();
@@ -88,10 +92,12 @@ public class GameplayFlowTests
     }
 
     [Fact]
-    public void ATargetWithNoTokenIsReportedAndTheFirstWrongHitMovesOn()
+    public async Task ATargetWithNoTokenIsReportedAndTheFirstWrongHitMovesOn()
     {
-        using var g = new PlayGame(TwoSentences, new ScriptedServer("ADV", "VERB"));
-        g.Start();
+        // the player's cache holds an older text of the mission than the server judges by
+        string server = PlayGame.Pack("Slowly/ADV ./PUNCT", "Sing/VERB ./PUNCT");
+        using var g = await PlayGame.CreateAsync(server, acceptable: ["NOUN", "VERB", "ADV"], cachedPack: TwoSentences);
+        await g.StartAsync();
         Assert.True(g.Game.Log.Contains(LogLevel.Error, "No words with POS ADV found!!!"));
         Assert.True(g.Get<TopPopupCanvas>().CurrentPopupErrorIsShowing());
         g.Get<TopPopupCanvas>().HideCurrentErrorPopupImmediately();
@@ -100,10 +106,10 @@ public class GameplayFlowTests
     }
 
     [Fact]
-    public void TooFewTargetsForTheSentencesAreShownAsAnError()
+    public async Task TooFewTargetsForTheSentencesAreShownAsAnError()
     {
-        using var g = new PlayGame(TwoSentences, new ScriptedServer("NOUN"));
-        g.Start();
+        using var g = await PlayGame.CreateAsync(PlayGame.Pack("The/DET cat/NOUN naps/VERB ./PUNCT"), cachedPack: TwoSentences);
+        await g.StartAsync();
         g.Click(g.Word("cat"));
         g.Click(g.Word("mat"));
         g.Driver.WaitUntil(() => g.Gameplay.SentenceIndex == 1, 5, "the next sentence");
@@ -111,10 +117,10 @@ public class GameplayFlowTests
     }
 
     [Fact]
-    public void QuittingFromTheHelpGoesToTheMenuWithoutHandingIn()
+    public async Task QuittingFromTheHelpGoesToTheMenuWithoutHandingIn()
     {
-        using var g = new PlayGame(TwoSentences, new ScriptedServer("NOUN", "VERB"));
-        g.Start();
+        using var g = await PlayGame.CreateAsync(TwoSentences);
+        await g.StartAsync();
         g.Driver.Click("PromptHelpButton");
         g.Driver.WaitUntil(() => g.Gameplay.popupGameplayHelp!.State == OskelTools.ShowHide.ShowHideState.Showing, 3, "the help");
         g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(g.Gameplay.popupGameplayHelp!.buttonQuit!.GameObject));
@@ -124,40 +130,15 @@ public class GameplayFlowTests
         g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(g.Gameplay.popupConfirmQuit.buttonYes!.GameObject));
         g.Game.Step();
         g.Driver.WaitUntil(() => g.Controller.CurrentState == g.Controller.menuState, 3, "the menu");
-        Assert.Empty(g.Server.CompletedAnswers);
+        Assert.False(g.Called("completeActiveMission"));
         Assert.Null(g.Controller.CurrentMission!.SentencePack);
     }
 
     [Fact]
-    public async Task ThePlayPackServerPicksTargetsPresentInEachSentenceAndCountsWrongHits()
+    public async Task ReportingASentenceOpensTheFeedbackFormWithTheMissionAndSentenceEscaped()
     {
-        using var g = new PlayGame(TwoSentences, new ScriptedServer());
-        var lists = PartOfSpeechRules.Parse(BuiltInTexts.PartsOfSpeech, g.Game.Log);
-        var server = new PlayPackServer(g.Game, lists);
-        var mission = new Mission(g.Game.Log, AcceptableTags.BuiltIn());
-        mission.Init("test_mission", new DBMission { title = "T" }, g.PackPath, g.PackPath);
-        mission.LoadSentencePackFromFileSystem();
-        var created = DBJson.Read<DBActiveMission>((await server.CreateActiveMissionAsync(mission, Difficulty.Simple, false, PlayOptionType.PlayNow))!)!;
-        Assert.Equal(2, created.targets.Count);
-        for (int s = 0; s < 2; s++)
-            Assert.Contains(mission.SentencePack!.sentences![s].tokens!, t => t.tag == created.targets[s]);
-
-        var answers = new GameplayAnswers();
-        answers.Reset(2);
-        var words0 = PartOfSpeechRules.WordButtonTokens(mission.SentencePack!.sentences![0], _ => true);
-        for (int i = 0; i < words0.Count; i++) answers.AddAnswer(0, i);
-        g.Driver.Wait(2);
-        var results = DBJson.Read<DBActiveMissionResults>((await server.CompleteActiveMissionAsync(mission, answers))!)!;
-        Assert.Equal(words0.Count(t => t.tag != created.targets[0]), results.penaltyCount);
-        Assert.InRange(results.subtotalTime, 1900, 2200);
-        Assert.Equal(results.subtotalTime + (results.penaltyCount * 5000L), results.totalTime);
-    }
-
-    [Fact]
-    public void ReportingASentenceOpensTheFeedbackFormWithTheMissionAndSentenceEscaped()
-    {
-        using var g = new PlayGame(PlayGame.Pack("Tom/NOUN &/CONJ Jo/NOUN sing/VERB ./PUNCT", "Stop/VERB ./PUNCT"), new ScriptedServer("NOUN", "VERB"));
-        g.Start();
+        using var g = await PlayGame.CreateAsync(PlayGame.Pack("Tom/NOUN &/CONJ Jo/NOUN sing/VERB ./PUNCT", "Stop/VERB ./PUNCT"));
+        await g.StartAsync();
         OpenHelp(g);
         g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(g.Gameplay.popupGameplayHelp!.buttonReport!.GameObject));
         g.Game.Step();
@@ -172,10 +153,10 @@ public class GameplayFlowTests
     }
 
     [Fact]
-    public void TappingTheShadeClosesTheHelpOnlyOnceItHasFullyShown()
+    public async Task TappingTheShadeClosesTheHelpOnlyOnceItHasFullyShown()
     {
-        using var g = new PlayGame(TwoSentences, new ScriptedServer("NOUN", "VERB"));
-        g.Start();
+        using var g = await PlayGame.CreateAsync(TwoSentences);
+        await g.StartAsync();
         g.Driver.Click("PromptHelpButton");
         g.Driver.ClickCanvas(new System.Numerics.Vector2(-900, -500));
         Assert.NotEqual(OskelTools.ShowHide.ShowHideState.Outro, g.Gameplay.popupGameplayHelp!.State);
@@ -200,15 +181,16 @@ public class GameplayFlowTests
     [InlineData("{ not json", "")]
     [InlineData("{\"language\":\"en\",\"sentences\":[]}", "ValidateSentencePack: No parsed sentences!")]
     [InlineData("{\"language\":\"en\",\"sentences\":[{\"content\":\"!!\",\"tokens\":[{\"text\":\"!!\",\"tag\":\"PUNCT\"}]}]}", "Sentence Pack 'Test mission' contains an invalid Sentence '!!'")]
-    public void ABrokenPackIsShownInTheErrorPopupAndTheGameStaysOnTheTransitionScreen(string pack, string message)
+    public async Task ABrokenPackIsShownInTheErrorPopupAndTheGameStaysOnTheTransitionScreen(string pack, string message)
     {
-        using var g = new PlayGame(pack, new ScriptedServer("NOUN"));
+        // a cached copy damaged on the player's disk, at the catalogue's version, so it is not fetched again
+        using var g = await PlayGame.CreateAsync(TwoSentences, cachedPack: pack);
         g.Begin();
-        g.Driver.WaitUntil(() => g.Get<TopPopupCanvas>().CurrentPopupErrorIsShowing(), 5, "the error popup");
+        await g.Backend.WaitAsync(() => g.Get<TopPopupCanvas>().CurrentPopupErrorIsShowing(), "the error popup");
         string shown = g.Get<TopPopupCanvas>().popupGenericError!.errorText!.DisplayedText;
         Assert.StartsWith(message, shown, StringComparison.Ordinal);
         Assert.NotEmpty(shown);
-        Assert.Equal(0, g.Server.CreateCalls);
+        Assert.False(g.Called("createActiveMission"));
         Assert.Same(g.Controller.transitionState, g.Controller.CurrentState);
     }
 

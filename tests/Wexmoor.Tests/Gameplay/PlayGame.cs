@@ -1,86 +1,70 @@
-using Wexmoor.Backend.Local;
+using System.Text.Json.Nodes;
 using Wexmoor.Engine;
+using Wexmoor.Tests.Backend;
 using Wexmoor.UI;
 
 namespace Wexmoor.Tests.Gameplay;
 
-/// <summary>The real game in a temporary folder, a pack file of its own, and the backend's mission calls scripted.</summary>
+/// <summary>
+/// The real game and embedded backend with one test mission, "test_mission". The server picks its targets
+/// from the operator's tag lists, which each test narrows so that the target of every sentence is known:
+/// a sentence holding a tag of <c>simple</c> gets it, any other gets its only acceptable tag.
+/// </summary>
 public sealed class PlayGame : IDisposable
 {
-    public PlayGame(string packJson, IMissionServer server, int seed = 3)
-    {
-        DataDir = Path.Combine(Path.GetTempPath(), "wexmoor-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        PackPath = Path.Combine(DataDir, "test_mission.json");
-        File.WriteAllText(PackPath, packJson);
-        MissionServer = server;
-        Game = WexmoorApp.CreateGame(
-            new GameOptions { PreferencesPath = Path.Combine(DataDir, "prefs.json"), RandomSeed = seed },
-            DataDir,
-            g => new WexmoorServices(DataDir, new LocalAnalytics(DataDir, g.Log), new DesktopHaptics()),
-            out _);
-        Game.Screen.Width = 1920;
-        Game.Screen.Height = 1080;
-        Driver = new GameDriver(Game);
-        Game.Boot();
-        Driver.WaitUntil(() => Controller.CurrentState is TitleState && !Controller.ChangingState, 5, "the title");
-    }
+    public const string Key = "test_mission";
 
-    public Game Game { get; }
+    private PlayGame(BackendGame backend) => Backend = backend;
 
-    public GameDriver Driver { get; }
+    public BackendGame Backend { get; }
 
-    public string DataDir { get; }
+    public Game Game => Backend.Game;
 
-    public string PackPath { get; }
+    public GameDriver Driver => Backend.Driver;
 
-    public IMissionServer MissionServer { get; }
-
-    public ScriptedServer Server => (ScriptedServer)MissionServer;
-
-    public GameController Controller => Get<GameController>();
+    public GameController Controller => Backend.Controller;
 
     public GameplayState Gameplay => Controller.gameplayState!;
 
     public SentenceView View => Gameplay.CurrentSentenceView!;
 
-    public T Get<T>() where T : class =>
-        Game.Scene.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException("the scene has no " + typeof(T).Name);
+    /// <param name="packJson">the mission's pack on the server</param>
+    /// <param name="simple">the tags the server may pick for Simple</param>
+    /// <param name="acceptable">the tags that can be targets at all</param>
+    /// <param name="cachedPack">a pack already in the player's content cache at the catalogue's version, so it is played instead of the server's</param>
+    public static async Task<PlayGame> CreateAsync(string packJson, string[]? simple = null, string[]? acceptable = null, string? cachedPack = null)
+    {
+        var content = new TestContent().WithMission(Key, packJson);
+        var lists = (JsonObject)content.RemoteConfig["partsOfSpeech"]!;
+        lists["simple"] = new JsonArray([.. (simple ?? ["NOUN"]).Select(t => (JsonNode?)t)]);
+        lists["acceptable"] = new JsonArray([.. (acceptable ?? ["NOUN", "VERB"]).Select(t => (JsonNode?)t)]);
+        var backend = await BackendGame.CreateAsync(content);
+        if (cachedPack is not null)
+        {
+            var paths = MissionContentPaths.Create(backend.DataDir, "english", Key);
+            Directory.CreateDirectory(Path.GetDirectoryName(paths.LocalSentencePackFilePath)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(paths.CachedMissionFilePath)!);
+            File.WriteAllText(paths.LocalSentencePackFilePath, cachedPack);
+            File.WriteAllText(paths.CachedMissionFilePath, "{\"title\":\"Test mission\",\"version\":1,\"visible\":true}");
+        }
+        await backend.WaitReadyAsync();
+        return new PlayGame(backend);
+    }
+
+    public T Get<T>() where T : class => Backend.Get<T>();
 
     /// <summary>Starts the mission as the menus do and runs until the first sentence takes answers.</summary>
-    public void Start(bool practiceMode = false, string key = "test_mission", PlayOptionType option = PlayOptionType.PlayNow)
+    public async Task StartAsync()
     {
-        Begin(practiceMode, key, option);
-        WaitForAnswers();
+        Begin();
+        await WaitForAnswersAsync();
     }
 
     /// <summary>Starts the mission as the menus do, without waiting for it.</summary>
-    public void Begin(bool practiceMode = false, string key = "test_mission", PlayOptionType option = PlayOptionType.PlayNow)
-    {
-        Get<FirebaseController>().MissionServer = MissionServer;
-        var mission = new Mission(Game.Log, AcceptableTags.BuiltIn());
-        mission.Init(key, new DBMission { title = "Test mission", visible = true }, PackPath, PackPath);
-        Controller.CurrentMission = mission;
-        Controller.difficulty = Difficulty.Simple;
-        Controller.practiceMode = practiceMode;
-        Controller.playOptionType = option;
-        // the flow awaits the server, so it starts on the frame loop where its continuations come back
-        Game.MainThread.Post(_ => _ = Controller.CreateActiveMissionAsync(), null);
-    }
+    public void Begin() => Backend.BeginMission(Key);
 
-    public void WaitForAnswers()
-    {
-        try
-        {
-            Driver.WaitUntil(() => Controller.CurrentState == Gameplay && Gameplay.CurrentSentenceView is { AcceptingAnswers: true }, 15, "the sentence to take answers");
-        }
-        catch (TimeoutException e)
-        {
-            // what went wrong on the way is in the log
-            var errors = Game.Log.Entries.Where(l => l.Level != LogLevel.Info).Select(l => l.Message);
-            throw new TimeoutException(e.Message + "\n" + string.Join("\n", errors), e);
-        }
-    }
+    public Task WaitForAnswersAsync() =>
+        Backend.WaitAsync(() => Controller.CurrentState == Gameplay && Gameplay.CurrentSentenceView is { AcceptingAnswers: true }, "the sentence to take answers");
 
     public List<WordButton> Buttons() => [.. View.WordButtons.Where(b => b.GameObject.ActiveSelf && b.Token is not null)];
 
@@ -93,16 +77,10 @@ public sealed class PlayGame : IDisposable
         Game.Step();
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    /// <summary>Whether the game called the server function.</summary>
+    public bool Called(string function) => Backend.LogLines().Any(l => l.StartsWith("Function '" + function + "'", StringComparison.Ordinal));
+
+    public void Dispose() => Backend.Dispose();
 
     /// <summary>A pack of sentences given as "word/TAG" pairs separated by spaces (punctuation written apart).</summary>
     public static string Pack(params string[] sentences)

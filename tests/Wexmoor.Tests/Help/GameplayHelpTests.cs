@@ -108,24 +108,40 @@ public class GameplayHelpTests
     }
 
     [Fact]
-    public void ARemoteConfigurationRefreshRebuildsThePagesAndKeepsThePageUntilTheNextShow()
+    public async Task TheOperatorsTagListsRebuildThePagesWhenTheyArriveAndKeepThePageUntilTheNextShow()
     {
-        using var h = new HelpGame(ThreeTags);
-        h.Open("ADJ");
+        var content = new Backend.TestContent();
+        ((System.Text.Json.Nodes.JsonObject)content.RemoteConfig["partsOfSpeech"]!)["all"] = new System.Text.Json.Nodes.JsonArray("PRON", "ADJ", "NOUN", "VERB");
+        using var g = await Backend.BackendGame.CreateAsync(content);
+        // the operator's values arrive a while after the help has been opened
+        g.Backend.RemoteConfig.Faults.DelayMilliseconds = 3000;
+        g.Game.Step();
+        g.Get<AssetController>().textPartsOfSpeech = ThreeTags;
+        var state = g.Controller.gameplayState!;
+        var layer = state.GameObject.AddComponent<PopupLayer>();
+        var popup = GameplayHelpScreen.Build(state.GameObject);
+        popup.Init("popup_gameplayhelp");
+        popup.SetHost(state);
+        state.POSTargets.Clear();
+        state.POSTargets.Add("ADJ");
+        layer.FlushThenShow(popup);
+        g.Driver.WaitUntil(() => popup.State == ShowHideState.Showing, 2, "the help");
+        Assert.Equal(3, popup.pages.Count);
+        Assert.False(g.Firebase.FirebaseRemoteConfigReady);
 
-        h.T.Assets.textPartsOfSpeech = """{ "all": ["PRON", "ADJ", "NOUN", "VERB"] }""";
-        h.T.Get<FirebaseController>().RaiseRemoteConfigReady();
-        h.T.Game.Step();
+        await g.WaitAsync(() => g.Firebase.FirebaseRemoteConfigReady, "the remote values");
+        g.Game.Step();
 
-        Assert.Equal(["PRON", "ADJ", "NOUN", "VERB"], h.Popup.pages.Select(p => p.Tag));
-        Assert.Equal(4, h.Popup.pagesLayer!.Children.Count);
-        Assert.Equal(4, h.Popup.dotsLayer!.Children.Count);
-        Assert.Equal(2, h.Popup.currentPage);
-        Assert.Equal(2, h.VisiblePage());
-        h.Layer.HideCurrentPopup();
-        h.T.Driver.WaitUntil(() => h.Popup.IsHidden(), 2);
-        h.Open("ADJ");
-        Assert.Equal(1, h.VisiblePage());
+        Assert.Equal(["PRON", "ADJ", "NOUN", "VERB"], popup.pages.Select(p => p.Tag));
+        Assert.Equal(4, popup.pagesLayer!.Children.Count);
+        Assert.Equal(4, popup.dotsLayer!.Children.Count);
+        Assert.Equal(2, popup.currentPage);
+        Assert.Equal(2, popup.pages.FindIndex(p => p.GameObject.ActiveSelf));
+        layer.HideCurrentPopup();
+        g.Driver.WaitUntil(() => popup.IsHidden(), 2);
+        layer.FlushThenShow(popup);
+        g.Driver.WaitUntil(() => popup.State == ShowHideState.Showing, 2, "the help");
+        Assert.Equal(1, popup.pages.FindIndex(p => p.GameObject.ActiveSelf));
     }
 
     [Fact]

@@ -55,6 +55,9 @@ public partial class FirebaseController : Singleton<FirebaseController>, IMedalC
     /// <summary>The language name used in every per-language database path.</summary>
     public string PreferredLanguage => preferredLanguage;
 
+    /// <summary>True while the start-up waits for the player to choose how to sign in (a first start).</summary>
+    public bool WaitingForPreferredAccount { get; private set; }
+
     /// <summary>The backend app's identity, kept after the dependency check.</summary>
     public BackendAppOptions? DefaultApp { get; private set; }
 
@@ -88,6 +91,11 @@ public partial class FirebaseController : Singleton<FirebaseController>, IMedalC
     public Task StartInitializingAsync()
     {
         if (FirebaseReady || initializing) return Task.CompletedTask;
+        if (Backend is null)
+        {
+            Log.Warning("StartInitializingAsync: the game has no backend, so it stays connecting");
+            return Task.CompletedTask;
+        }
         initializing = true;
         _ = RunStartupAsync();
         return Task.CompletedTask;
@@ -147,7 +155,9 @@ public partial class FirebaseController : Singleton<FirebaseController>, IMedalC
 
         var controller = GameController.Instance ?? throw new InvalidOperationException("FirebaseSetupSequenceAsync: no GameController");
         bool firstLogin = controller.PreferredAccount is null;
+        WaitingForPreferredAccount = firstLogin;
         await WaitUntilAsync(() => controller.PreferredAccount is not null);
+        WaitingForPreferredAccount = false;
 
         await AuthenticateUserAsync();
 

@@ -85,6 +85,8 @@ public sealed class PopupGameplayHelp : Popup, IPopupShortcutButtons
 
     private List<string> PartsOfSpeechAll(AssetController assets)
     {
+        // the operator's lists once they have arrived, the built-in ones until then
+        if (FirebaseController.Instance is { FirebaseRemoteConfigReady: true } firebase) return firebase.PartsOfSpeech.all ?? [];
         try
         {
             return JsonSerializer.Deserialize<PartsOfSpeech>(assets.textPartsOfSpeech, jsonOptions)?.all ?? [];
