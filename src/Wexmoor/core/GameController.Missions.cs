@@ -73,6 +73,8 @@ public sealed partial class GameController
         double start = Clock.RealTimeSinceStartup;
         try
         {
+            // the rank must not jump on the HUD before the results show it
+            if (topPopupCanvas?.hud is { } hud) hud.ignoreDisplayUpdates = true;
             var firebase = FirebaseController.Instance;
             MissionCompleteDBUserRank = firebase?.DBUserRank;
             RestartPleaseWait("Status Completing mission", "Status Connecting to server");

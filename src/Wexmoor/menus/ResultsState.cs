@@ -59,6 +59,7 @@ public sealed class ResultsState : State
         if (controller is null) return;
         controller.Analytics.LogEvent(AnalyticsName + "_continue_clicked");
         sound?.StopMusic();
+        controller.topPopupCanvas?.hud?.SetIgnoreDisplayUpdates(false);
         var replay = Game.Scene.FindObjectOfType<PlayMissionStarter>();
         if (replay is not null) replay.PlayAgain();
         else if (controller.menuState is not null) controller.ChangeState(controller.menuState, 0.5f);

@@ -46,6 +46,22 @@ public sealed class HUD : Component
         HideHintArrowsRank();
         if (nameButton is not null) nameButton.Clicked += OnNameButtonClicked;
         if (rankButton is not null) rankButton.Clicked += OnRankButtonClicked;
+        if (FirebaseController.Instance is { } firebase)
+        {
+            firebase.DBUserUpdated += OnFirebaseUserUpdated;
+            firebase.DBUserRankUpdated += OnDBUserRankUpdated;
+        }
+    }
+
+    private void OnFirebaseUserUpdated(DBUser user) => OnDBUserUpdated(user.currency);
+
+    protected override void OnDestroy()
+    {
+        if (FirebaseController.Instance is { } firebase)
+        {
+            firebase.DBUserUpdated -= OnFirebaseUserUpdated;
+            firebase.DBUserRankUpdated -= OnDBUserRankUpdated;
+        }
     }
 
     public void SetUserRank(long rank)
