@@ -58,6 +58,27 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task The_program_plays_a_mission_of_the_embedded_server_from_the_command_line()
+    {
+        string dataDir = Path.Combine(temp, "data");
+        string shot = Path.Combine(temp, "gameplay.png");
+        string script = Path.Combine(temp, "script.txt");
+        File.WriteAllLines(script, ["waitfor PromptHelpButton 60", "wait 4", "screenshot " + shot, "wait 1", "quit"]);
+        string[] args = ["--data-dir", dataDir, "--window", "1280x720", "--play-mission", "howtoplay_basics", "--seed", "3", "--script", script];
+        var run = await RunDesktop(args);
+        if (run.ExitCode != 0 && run.Error.Contains("Xvfb failed to start", StringComparison.Ordinal)) run = await RunDesktop(args);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n--- stdout\n{run.Output}\n--- stderr\n{run.Error}");
+        Assert.True(File.Exists(shot), "no screenshot was saved\n" + run.Error);
+        string log = File.ReadAllText(Path.Combine(dataDir, "log.txt"));
+        Assert.Contains("ContentImporter: FirstImport", log, StringComparison.Ordinal);
+        Assert.Contains("FirebaseController: the backend is ready", log, StringComparison.Ordinal);
+        Assert.Contains("Function 'createActiveMission' success", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(dataDir, "cachedContent", "english", "howtoplay_basics.txt")), "the mission's content was not cached");
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+    }
+
     private sealed record Run(int ExitCode, string Output, string Error);
 
     private static async Task<Run> RunDesktop(params string[] args)
