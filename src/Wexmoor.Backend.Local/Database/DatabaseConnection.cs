@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
+using Wexmoor.Backend.Local.RemoteConfig;
 
 namespace Wexmoor.Backend.Local.Database;
 
@@ -11,7 +12,8 @@ namespace Wexmoor.Backend.Local.Database;
 /// </summary>
 public sealed class DatabaseConnection : IRealtimeDatabase
 {
-    private readonly ConcurrentQueue<Action> pending = new();
+    // the time an event was queued is kept only while a delivery delay is set
+    private readonly ConcurrentQueue<(Action Action, DateTimeOffset? QueuedAt)> pending = new();
 
     private readonly string? fixedUid;
     private readonly Func<string?>? currentUid;
@@ -22,7 +24,16 @@ public sealed class DatabaseConnection : IRealtimeDatabase
         fixedUid = uid;
         this.currentUid = currentUid;
         IsTrusted = trusted;
+        Faults = new LocalFaults(store.Time);
     }
+
+    /// <summary>
+    /// The latency and failure setting of this connection: one-shot reads and writes wait the delay, then fail
+    /// with a <see cref="DatabaseException"/> of the message when one is set (a failing write writes nothing);
+    /// a listener attached while it fails gets the error; listener events are handed out by
+    /// <see cref="DeliverPending"/> only once the delay has passed since they were queued, in order.
+    /// </summary>
+    public LocalFaults Faults { get; }
 
     /// <summary>
     /// The user the rules apply to: the fixed one, or whoever is signed in at the moment of each operation;
@@ -43,11 +54,16 @@ public sealed class DatabaseConnection : IRealtimeDatabase
         // only what was queued before this call: events raised by the handlers wait for the next frame
         int count = pending.Count;
         int delivered = 0;
-        for (int i = 0; i < count && pending.TryDequeue(out var action); i++)
+        int delay = Faults.DelayMilliseconds;
+        var now = delay > 0 ? Store.Time.GetUtcNow() : default;
+        for (int i = 0; i < count && pending.TryPeek(out var next); i++)
         {
+            // the first event still held holds all behind it, so the order is kept
+            if (delay > 0 && next.QueuedAt is { } at && now - at < TimeSpan.FromMilliseconds(delay)) break;
+            if (!pending.TryDequeue(out var item)) break;
             try
             {
-                action();
+                item.Action();
                 delivered++;
             }
             catch (Exception e)
@@ -85,5 +101,25 @@ public sealed class DatabaseConnection : IRealtimeDatabase
         return Store.WriteAsync(this, [(segments, value)]);
     }
 
-    internal void Enqueue(Action action) => pending.Enqueue(action);
+    internal void Enqueue(Action action) => pending.Enqueue((action, Faults.DelayMilliseconds > 0 ? Store.Time.GetUtcNow() : null));
+
+    internal Task<DataSnapshot> ReadAsync(QueryTarget target) =>
+        Faults.DelayMilliseconds <= 0 && Faults.FailureMessage is null ? Store.ReadAsync(this, target) : FaultedReadAsync(target);
+
+    internal Task WriteAsync(IReadOnlyList<(string[] Segments, JsonNode? Value)> writes) =>
+        Faults.DelayMilliseconds <= 0 && Faults.FailureMessage is null ? Store.WriteAsync(this, writes) : FaultedWriteAsync(writes);
+
+    private async Task<DataSnapshot> FaultedReadAsync(QueryTarget target)
+    {
+        await Faults.ApplyAsync(Fault).ConfigureAwait(false);
+        return await Store.ReadAsync(this, target).ConfigureAwait(false);
+    }
+
+    private async Task FaultedWriteAsync(IReadOnlyList<(string[] Segments, JsonNode? Value)> writes)
+    {
+        await Faults.ApplyAsync(Fault).ConfigureAwait(false);
+        await Store.WriteAsync(this, writes).ConfigureAwait(false);
+    }
+
+    private static DatabaseException Fault(string message) => new(new DatabaseError(message));
 }

@@ -28,7 +28,7 @@ public class DatabaseQuery : IDatabaseQuery
         return new DatabaseQuery(Connection, Target with { Limit = limit });
     }
 
-    public Task<DataSnapshot> GetValueAsync() => Connection.Store.ReadAsync(Connection, Target);
+    public Task<DataSnapshot> GetValueAsync() => Connection.ReadAsync(Target);
 
     public IDisposable AddValueListener(Action<DataSnapshot> onValue, Action<DatabaseError>? onError = null)
     {

@@ -13,7 +13,7 @@ public sealed class DatabaseReference : DatabaseQuery, IDatabaseReference
 
     public IDatabaseReference Child(string path) => new DatabaseReference(Connection, [.. Target.Segments, .. DatabasePath.Parse(path)]);
 
-    public Task SetValueAsync(JsonNode? value) => Connection.Store.WriteAsync(Connection, [(Target.Segments, value)]);
+    public Task SetValueAsync(JsonNode? value) => Connection.WriteAsync([(Target.Segments, value)]);
 
     public Task SetRawJsonValueAsync(string json)
     {
@@ -41,6 +41,6 @@ public sealed class DatabaseReference : DatabaseQuery, IDatabaseReference
         {
             return Task.FromException(new DatabaseException(new DatabaseError(e.Message)));
         }
-        return Connection.Store.WriteAsync(Connection, writes);
+        return Connection.WriteAsync(writes);
     }
 }

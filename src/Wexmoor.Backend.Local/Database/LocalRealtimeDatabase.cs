@@ -25,24 +25,28 @@ public sealed class LocalRealtimeDatabase : IDisposable
     private readonly List<DatabaseListener> listeners = [];
     private volatile bool disposed;
 
-    private LocalRealtimeDatabase(SqliteTree tree, Log? log)
+    private LocalRealtimeDatabase(SqliteTree tree, Log? log, TimeProvider? time)
     {
         this.tree = tree;
         Log = log;
+        Time = time ?? TimeProvider.System;
         thread = new Thread(Run) { IsBackground = true, Name = "Wexmoor database" };
         thread.Start();
     }
 
     public Log? Log { get; }
 
+    /// <summary>The clock the connections' fault settings measure their delays with.</summary>
+    public TimeProvider Time { get; }
+
     /// <summary>Rows inserted or deleted so far; read after an awaited write to see what it cost.</summary>
     public long RowsWritten => tree.RowsWritten;
 
     /// <summary>Opens (or creates) the database of a data folder; an unusable file is moved aside and replaced.</summary>
-    public static LocalRealtimeDatabase Open(string dataDir, Log? log = null) =>
-        OpenFile(Path.Combine(dataDir, "backend", FileName), log);
+    public static LocalRealtimeDatabase Open(string dataDir, Log? log = null, TimeProvider? time = null) =>
+        OpenFile(Path.Combine(dataDir, "backend", FileName), log, time);
 
-    public static LocalRealtimeDatabase OpenFile(string file, Log? log = null) => new(SqliteTree.Open(file, log), log);
+    public static LocalRealtimeDatabase OpenFile(string file, Log? log = null, TimeProvider? time = null) => new(SqliteTree.Open(file, log), log, time);
 
     /// <summary>A connection for a signed-in client: the rules apply to <paramref name="uid"/>.</summary>
     public DatabaseConnection ConnectClient(string uid)
@@ -126,6 +130,7 @@ public sealed class LocalRealtimeDatabase : IDisposable
             {
                 CheckRead(listener.Connection, listener.Target);
                 if (!listener.Active) return false;
+                if (listener.Connection.Faults.FailureMessage is { } failure) throw new DatabaseException(new DatabaseError(failure));
                 listener.Update(Evaluate(listener.Target));
             }
             catch (DatabaseException e)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Wexmoor.Backend.Local.Awards;
 using Wexmoor.Backend.Local.Database;
 using Wexmoor.Backend.Local.Import;
 
@@ -10,6 +11,7 @@ namespace Wexmoor.Backend.Local.Functions;
 /// from create to complete less <see cref="RunTiming"/>'s allowance; every hit on a word without the target is a
 /// penalty. The completed-mission record, the rank record and the removal of the run are one transaction.
 /// A practice run (not of a how-to-play mission) is judged but changes no record beyond ending the run.
+/// Day, week and month ranks of an older period start again from zero before the run is added.
 /// </summary>
 public sealed class CompleteActiveMission : IServerFunction
 {
@@ -85,25 +87,24 @@ public sealed class CompleteActiveMission : IServerFunction
             });
             t.Set(completedPath, ServerRecords.ToNode(completed));
 
+            // awards that fell due are paid from the finished tables before this run changes them
+            foreach (var grant in HighScoreAwards.GrantDue(t, call.Now, config.Languages)) call.Notes.Add(grant.ToString());
             var rank = ServerRecords.Rank(call, t, language);
+            PeriodRanks.Roll(t, language, call.Uid, rank, call.Now);
             rank.rank += results.rankIncrement;
-            rank.dailyRank += results.rankIncrement;
-            rank.weeklyRank += results.rankIncrement;
-            rank.monthlyRank += results.rankIncrement;
             rank.cumulativeTime += total;
-            rank.dCumulativeTime += total;
-            rank.wCumulativeTime += total;
-            rank.mCumulativeTime += total;
+            foreach (var period in PeriodRanks.All) PeriodRanks.Add(rank, period, results.rankIncrement, total);
             rank.badgesBronze += newBronze ? 1 : 0;
             rank.badgesSilver += newSilver ? 1 : 0;
             rank.badgesGold += newGold ? 1 : 0;
             rank.completedFTUE |= howToPlay;
             if (rank.createdAt == 0) rank.createdAt = call.Now.ToUnixTimeMilliseconds();
             rank.rankOrderKey = RankPoints.OrderKey(rank.rank, rank.cumulativeTime);
-            rank.dRankOrderKey = RankPoints.OrderKey(rank.dailyRank, rank.dCumulativeTime);
-            rank.wRankOrderKey = RankPoints.OrderKey(rank.weeklyRank, rank.wCumulativeTime);
-            rank.mRankOrderKey = RankPoints.OrderKey(rank.monthlyRank, rank.mCumulativeTime);
             t.Set(DBPaths.UserRank(language, call.Uid), ServerRecords.ToNode(rank));
+            if (ReferralAwards.PayWhenQualified(t, call.Uid, rank.rank, config.Languages) is { } referrer)
+            {
+                call.Notes.Add("referral awards for " + call.Uid + " and " + referrer);
+            }
         }
         t.Set(ServerPaths.ActiveMission(call.Uid), null);
         return DBJson.Write(results);

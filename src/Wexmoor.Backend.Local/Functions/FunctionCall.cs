@@ -33,6 +33,9 @@ public sealed class FunctionCall
 
     public Random Random { get; }
 
+    /// <summary>Log lines that are true only once the call's transaction has committed.</summary>
+    public List<string> Notes { get; } = [];
+
     public FunctionException Refuse(string why) => new(Function + ": " + why);
 
     public string Text(string name)

@@ -55,11 +55,12 @@ public sealed class LocalServerFunctions
         // a copy, so a caller changing its object while the call waits changes nothing
         var copy = (JsonObject)arguments.DeepClone();
         string reply = "";
+        FunctionCall? call = null;
         try
         {
             await server.RunTransactionAsync(t =>
             {
-                var call = new FunctionCall(name!, uid, copy, time.GetUtcNow(), random);
+                call = new FunctionCall(name!, uid, copy, time.GetUtcNow(), random);
                 reply = function.Run(call, t);
             }).ConfigureAwait(false);
         }
@@ -74,6 +75,7 @@ public sealed class LocalServerFunctions
             throw new FunctionException(name + ": the server failed: " + e.Message, e);
         }
         log?.Info("LocalServerFunctions: " + name + " for " + uid);
+        foreach (string note in call?.Notes ?? []) log?.Info("LocalServerFunctions: " + note);
         return reply;
     }
 }

@@ -13,4 +13,20 @@ public static class ServerPaths
     public static string RemoteConfig => DBPaths.Join(SERVER, "remoteConfig");
 
     public static string ActiveMission(string uid) => DBPaths.Join(SERVER, "activeMissions", uid);
+
+    /// <summary>
+    /// Per language and period ("daily", "weekly", "monthly"): each user whose period ranks may be non-zero, to the
+    /// start (Unix ms) of the period they belong to. The awards reset exactly these users.
+    /// </summary>
+    public static string RankPeriods(string language, string period) => DBPaths.Join(SERVER, "rankPeriods", language, period);
+
+    public static string RankPeriod(string language, string period, string uid) => DBPaths.Join(SERVER, "rankPeriods", language, period, uid);
+
+    /// <summary>The server's own copy of the latest grant times; a content re-import rewrites "gameInfo", not this.</summary>
+    public static string GrantTime => DBPaths.Join(SERVER, "grantTime");
+
+    public static string GrantTimeOf(string period) => DBPaths.Join(SERVER, "grantTime", period);
+
+    /// <summary>Set once a player's referral awards are paid: the referrer's uid.</summary>
+    public static string ReferralPaid(string uid) => DBPaths.Join(SERVER, "referralsPaid", uid);
 }
