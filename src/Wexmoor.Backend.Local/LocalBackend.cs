@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wexmoor.Backend.Local.Auth;
+using Wexmoor.Backend.Local.Awards;
 using Wexmoor.Backend.Local.Database;
 using Wexmoor.Backend.Local.Functions;
 using Wexmoor.Backend.Local.Import;
@@ -28,7 +29,7 @@ public sealed class LocalBackend : IDisposable
         Log = options.Log;
         var time = options.Time ?? TimeProvider.System;
         ContentDir = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
-        Database = LocalRealtimeDatabase.Open(dataDir, Log);
+        Database = LocalRealtimeDatabase.Open(dataDir, Log, time);
         try
         {
             Server = Database.ConnectServer();
@@ -44,6 +45,7 @@ public sealed class LocalBackend : IDisposable
             Messaging = new LocalMessaging(SecureStore, Log, time);
             Links = new LocalLinkService(dataDir, Log, time);
             Functions = new LocalServerFunctions(Server, Auth, time, options.Seed is { } seed ? new Random(seed) : null, Log);
+            Awards = new HighScoreAwards(Server, time, Log);
             Services = new BackendServices
             {
                 App = new BackendAppOptions("1:0:desktop:wexmoor", "0", ProjectId, "file://" + Path.Combine(dataDir, "backend", LocalRealtimeDatabase.FileName)),
@@ -106,6 +108,11 @@ public sealed class LocalBackend : IDisposable
     /// <summary>What a game is composed with.</summary>
     public BackendServices Services { get; }
 
+    public HighScoreAwards Awards { get; }
+
+    /// <summary>The award check that runs at start and then every minute; null before the start has finished.</summary>
+    public HighScoreAwardTimer? AwardTimer { get; private set; }
+
     public ImportOutcome Import { get; private set; }
 
     /// <summary>Opens the backend of a data folder and imports the shipped content when it is new or newer.</summary>
@@ -116,6 +123,8 @@ public sealed class LocalBackend : IDisposable
         try
         {
             backend.Import = await new ContentImporter(backend.Server, backend.ContentDir, backend.Log).ImportAsync().ConfigureAwait(false);
+            // the leaders of a period that ended while the game was closed are paid now
+            backend.AwardTimer = backend.Awards.Start();
         }
         catch
         {
@@ -135,7 +144,7 @@ public sealed class LocalBackend : IDisposable
     /// <summary>Makes every call of every service wait <paramref name="delayMilliseconds"/>, then fail with <paramref name="failure"/> when given.</summary>
     public void SetFaults(int delayMilliseconds, string? failure = null)
     {
-        foreach (var faults in new[] { Functions.Faults, Auth.Faults, RemoteConfig.Faults, PlatformCheck.Faults, Messaging.Faults, Links.Faults, Apple.Faults, Google.Faults, Facebook.Faults })
+        foreach (var faults in new[] { Client.Faults, Functions.Faults, Auth.Faults, RemoteConfig.Faults, PlatformCheck.Faults, Messaging.Faults, Links.Faults, Apple.Faults, Google.Faults, Facebook.Faults })
         {
             faults.DelayMilliseconds = delayMilliseconds;
             faults.FailureMessage = failure;
@@ -146,6 +155,7 @@ public sealed class LocalBackend : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        AwardTimer?.Dispose();
         Database.Dispose();
     }
 
