@@ -64,7 +64,7 @@ public partial class FirebaseController
         Log.Info("ListenForDBJSONValueUpdates: listening for " + consoleName);
         var query = backend.Database.Reference(path);
         var handle = query.AddValueListener(
-            snapshot => OnListenerEvent("ListenForDBJSONValueUpdates: callback event for " + consoleName + ", " + snapshot, path, snapshot, jsonUpdateCallback),
+            snapshot => OnListenerEvent("ListenForDBJSONValueUpdates: callback event for " + consoleName + ", " + SnapshotForLog(snapshot), path, snapshot, jsonUpdateCallback),
             OnListenerError);
         listeningValueChangedPairs.Add((query, handle));
     }
@@ -102,6 +102,30 @@ public partial class FirebaseController
     }
 
     private static void ShowError(string message) => GameController.Instance?.topPopupCanvas?.ShowPopupGenericError(message);
+
+    private static readonly string[] secretChildren = [DBPaths.USER_SETTING_TOKEN_INPUT, "apnTokenInput"];
+
+    private static string SnapshotForLog(DataSnapshot snapshot) =>
+        "DataSnapshot { key = " + (snapshot.Key ?? "(root)") + ", value = " + (WithoutSecrets(snapshot.RawJson) ?? "null") + " }";
+
+    // the settings node carries the device's push token, which must never reach a log line
+    private static string? WithoutSecrets(string? json)
+    {
+        if (json is null || !secretChildren.Any(c => json.Contains(c, StringComparison.Ordinal))) return json;
+        try
+        {
+            if (System.Text.Json.Nodes.JsonNode.Parse(json) is not System.Text.Json.Nodes.JsonObject node) return json;
+            foreach (string child in secretChildren)
+            {
+                if (node.ContainsKey(child)) node[child] = "(hidden)";
+            }
+            return node.ToJsonString();
+        }
+        catch (JsonException)
+        {
+            return "(unreadable)";
+        }
+    }
 
     private void StopListening()
     {
@@ -225,7 +249,7 @@ public partial class FirebaseController
     private T ReadUserRecord<T>(DataSnapshot snapshot, string handler, Func<T> empty) where T : class
     {
         string? json = snapshot.RawJson;
-        Log.Info(handler + ": " + json);
+        Log.Info(handler + ": " + WithoutSecrets(json));
         if (string.IsNullOrEmpty(json))
         {
             Log.Info(handler + ": invalid user data");
