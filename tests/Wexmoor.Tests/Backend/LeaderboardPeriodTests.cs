@@ -33,12 +33,12 @@ public sealed class LeaderboardPeriodTests
     {
         var firebase = g.Firebase;
         var mission = firebase.GetMissionFromKey("howtoplay_basics")!;
-        var created = await OnMain(g, async () =>
+        var created = await g.OnGameAsync(async () =>
         {
             await firebase.LoadMissionForGameplayAsync(mission);
             mission.LoadSentencePackFromFileSystem();
             return await firebase.CreateActiveMissionAsync(mission, Difficulty.Simple, false, PlayOptionType.Tutorial);
-        });
+        }, "the create call");
         var targets = DBJson.Read<DBActiveMission>(created!)!.targets;
         var answers = new GameplayAnswers();
         var sentences = mission.SentencePack!.sentences!;
@@ -50,16 +50,8 @@ public sealed class LeaderboardPeriodTests
                 if (words[w].tag == targets[s]) answers.AddAnswer(s, w);
         }
         g.Driver.Wait(20);
-        var results = DBJson.Read<DBActiveMissionResults>((await OnMain(g, () => firebase.CompleteActiveMissionAsync(mission, answers)))!)!;
+        var results = DBJson.Read<DBActiveMissionResults>((await g.OnGameAsync(() => firebase.CompleteActiveMissionAsync(mission, answers), "the complete call"))!)!;
         await g.WaitAsync(() => firebase.DBUserRank!.rank == results.rankIncrement, "the new rank");
         return results.rankIncrement;
-    }
-
-    private static async Task<T> OnMain<T>(BackendGame g, Func<Task<T>> work)
-    {
-        Task<T>? task = null;
-        g.Game.MainThread.Post(_ => task = work(), null);
-        await g.WaitAsync(() => task is { IsCompleted: true }, "the call");
-        return await task!;
     }
 }

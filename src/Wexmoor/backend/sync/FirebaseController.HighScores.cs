@@ -32,19 +32,7 @@ public partial class FirebaseController
         string path = DBPaths.UserRanks(preferredLanguage);
         var query = backend.Database.Reference(path).OrderByChild(rankType).LimitToFirst(highScoreRows);
         var handle = query.AddValueListener(
-            snapshot =>
-            {
-                try
-                {
-                    jsonUpdateCallback(snapshot);
-                }
-                catch (Exception e)
-                {
-                    Log.Error(e.Message);
-                    Log.Error(e.StackTrace ?? "");
-                    ShowError(e.Message);
-                }
-            },
+            snapshot => RunHandler(jsonUpdateCallback, snapshot),
             error =>
             {
                 Log.Error(error.Message);

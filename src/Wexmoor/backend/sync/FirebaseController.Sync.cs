@@ -83,6 +83,12 @@ public partial class FirebaseController
     {
         Log.Info(line);
         Log.Info("ListenForDBJSONValueUpdates: path is " + path);
+        RunHandler(handler, snapshot);
+    }
+
+    // a failing handler is shown once and never stops the other listeners
+    private void RunHandler(Action<DataSnapshot> handler, DataSnapshot snapshot)
+    {
         try
         {
             handler(snapshot);
