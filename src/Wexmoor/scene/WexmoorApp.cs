@@ -21,7 +21,10 @@ public static class WexmoorApp
         return game;
     }
 
-    /// <summary>Loads every term table ("en.json", "es.json", ...) of the folder into the game.</summary>
+    /// <summary>
+    /// Loads every term table of the folder into the game: "en.json", "es.json", ... and the parts of a table
+    /// kept apart by area, "en.menu.json", which add to the language before the first dot.
+    /// </summary>
     public static void LoadLocalization(Game game, string folder)
     {
         string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
@@ -34,7 +37,9 @@ public static class WexmoorApp
         {
             try
             {
-                game.Localization.LoadJson(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+                string name = Path.GetFileNameWithoutExtension(file);
+                int dot = name.IndexOf('.', StringComparison.Ordinal);
+                game.Localization.LoadJson(dot < 0 ? name : name[..dot], File.ReadAllText(file));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
             {

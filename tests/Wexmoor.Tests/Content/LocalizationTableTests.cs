@@ -7,17 +7,26 @@ public class LocalizationTableTests
 {
     private static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "localization");
 
-    private static Dictionary<string, string> Table(string code) =>
-        JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(Folder, code + ".json")))!;
+    // a language's table is its main file and its parts ("en.json", "en.menu.json", ...) together
+    private static Dictionary<string, string> Table(string code)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string file in Directory.GetFiles(Folder, code + ".json").Concat(Directory.GetFiles(Folder, code + ".*.json")))
+        {
+            foreach (var (term, text) in JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!)
+                Assert.True(table.TryAdd(term, text), "'" + term + "' is in two files of " + code);
+        }
+        return table;
+    }
 
     [Fact]
     public void EveryLanguageTranslatesTheSameTerms()
     {
         var english = Table("en");
 
-        foreach (string file in Directory.GetFiles(Folder, "*.json"))
+        foreach (string code in Directory.GetFiles(Folder, "*.json").Select(f => Path.GetFileName(f).Split('.')[0]).Distinct())
         {
-            var other = Table(Path.GetFileNameWithoutExtension(file));
+            var other = Table(code);
             Assert.Equal(english.Keys.Order(StringComparer.Ordinal), other.Keys.Order(StringComparer.Ordinal));
             Assert.DoesNotContain(other.Values, string.IsNullOrWhiteSpace);
         }
