@@ -17,7 +17,8 @@ public static class WexmoorScene
         var controllers = game.Scene.CreateObject("Controllers", ui: false);
         var gameController = Controller<GameController>(controllers, "GameController");
         gameController.Services = services;
-        WireAssets(Controller<AssetController>(controllers, "AssetController"), art);
+        var assets = Controller<AssetController>(controllers, "AssetController");
+        WireAssets(assets, art);
         WireSounds(Controller<SoundController>(controllers, "SoundController"), sounds);
         var firebase = Controller<FirebaseController>(controllers, "FirebaseController");
         firebase.Backend = services.Backend;
@@ -35,7 +36,7 @@ public static class WexmoorScene
         SceneBackground.Build(canvas);
         var states = SceneUi.Stretch(canvas, "States");
         gameController.titleState = TitleScreen.Build(states, art, game.Localization);
-        gameController.menuState = EmptyScreen<MenuState>(states, "MenuState", "MenuScreen", (s, screen) => s.screen = screen);
+        gameController.menuState = MenuScreen.Build(states, art, game.Localization, assets);
         gameController.gameplayState = GameplayScreen.Build(states, art);
         gameController.transitionState = TransitionScreen.Build(states, art, game.Localization);
         gameController.resultsState = ResultsScreen.Build(states, game.Localization);
@@ -45,15 +46,6 @@ public static class WexmoorScene
 
     private static T Controller<T>(GameObject parent, string name) where T : Component, new() =>
         parent.CreateChild(name, ui: false).AddComponent<T>();
-
-    private static T EmptyScreen<T>(GameObject states, string name, string screenName, Action<T, GameObject> wire)
-        where T : State, new()
-    {
-        var root = SceneUi.Stretch(states, name);
-        var state = root.AddComponent<T>();
-        wire(state, SceneUi.Stretch(root, screenName));
-        return state;
-    }
 
     private static void WireAssets(AssetController assets, ArtLibrary art)
     {

@@ -20,12 +20,12 @@ internal static class TopPopupCanvasScreen
 
         var menu = SceneUi.Stretch(top, "MenuLayer");
         canvas.overlayMenu = PopupArt.Overlay(menu, "OverlayMenu");
-        canvas.popupRank = Notice(menu, "PopupRank", "Popup Rank Title", "Popup Rank Body");
+        canvas.popupRank = RankPopupScreen.Build(menu, art, game);
         var purchase = Confirm(menu, "PopupConfirmPurchase", "ConfirmPurchase Title", "ConfirmPurchase Body", "Button Buy", "Button Cancel");
         canvas.popupConfirmPurchase = purchase.Popup;
         canvas.popupConfirmPurchaseDescParamsManager = purchase.Body;
         canvas.popupNotEnoughFunds = Confirm(menu, "PopupNotEnoughFunds", "NotEnoughFunds Title", "NotEnoughFunds Body", "Button OK", null).Popup;
-        canvas.popupDifficultyHelp = Notice(menu, "PopupDifficultyHelp", "DifficultyHelp Title", "DifficultyHelp Body");
+        canvas.popupDifficultyHelp = DifficultyHelpScreen.Build(menu, art, game);
         canvas.popupUserReferralIncentive = WithButtons<PopupWithTextAndButtons>(
             menu, "PopupUserReferralIncentive", PopupArt.Motion.SlideUp, "UserReferral Title", "UserReferral Body", "Button Invite", "Button Later", StandardSize);
 
@@ -54,9 +54,13 @@ internal static class TopPopupCanvasScreen
     }
 
     /// <summary>A notice with an OK button that closes it.</summary>
-    internal static PopupWithTitleAndBody Notice(GameObject layer, string name, string titleTerm, string bodyTerm)
+    internal static PopupWithTitleAndBody Notice(GameObject layer, string name, string titleTerm, string bodyTerm) =>
+        Notice<PopupWithTitleAndBody>(layer, name, titleTerm, bodyTerm);
+
+    /// <summary>A notice of a popup class of its own.</summary>
+    internal static T Notice<T>(GameObject layer, string name, string titleTerm, string bodyTerm) where T : PopupWithTitleAndBody, new()
     {
-        var popup = PopupArt.Root<PopupWithTitleAndBody>(layer, name, PopupArt.Motion.SlideUp);
+        var popup = PopupArt.Root<T>(layer, name, PopupArt.Motion.SlideUp);
         var panel = PopupArt.Panel(popup.GameObject, StandardSize).GameObject;
         popup.title = PopupArt.Title(panel);
         PopupArt.Localized(popup.title, titleTerm);

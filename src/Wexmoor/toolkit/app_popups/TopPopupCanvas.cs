@@ -21,7 +21,7 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
     public HUD? hud;
 
     // the rank, account, notification and difficulty popups get their own classes with their flows later
-    public PopupWithTitleAndBody? popupRank;
+    public PopupRank? popupRank;
     public PopupConfirm? popupConfirmPurchase;
     public LocalizedText? popupConfirmPurchaseDescParamsManager;
     public PopupConfirm? popupNotEnoughFunds;
@@ -34,7 +34,7 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
     public PopupConfirm? popupUpsellNotifications;
     public PopupWithTitleAndBody? popupAuthProblem;
     public PopupCongrats? popupDifficultyCongrats;
-    public PopupWithTitleAndBody? popupDifficultyHelp;
+    public PopupDifficultyHelp? popupDifficultyHelp;
     public PopupWithTextAndButtons? popupUserReferralIncentive;
 
     public PopupLayer? popupLayerMenu;

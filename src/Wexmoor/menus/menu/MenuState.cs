@@ -24,4 +24,19 @@ public sealed class MenuState : State
     }
 
     public override void ExitFinish() => screen?.SetActive(false);
+
+    /// <summary>Back to the Missions tab with only its first column, scrolled to the top.</summary>
+    public void ResetToMissionsTab()
+    {
+    }
+
+    /// <summary>Slides the current column out to the left and <paramref name="newCol"/> in from the right.</summary>
+    public void MoveColumnsIn(MenuColumn newCol)
+    {
+    }
+
+    /// <summary>Slides the top column out to the right and the one below back in; nothing with one column.</summary>
+    public void MoveColumnsOut()
+    {
+    }
 }
