@@ -65,6 +65,7 @@ public static class WexmoorScene
         assets.spriteTransitionPosesBoy = art.BoyPoses;
         assets.spriteTransitionPosesGirl = art.GirlPoses;
         GameplayTemplates.Register(assets);
+        LanguageOptionTemplate.Register(assets);
     }
 
     private static void WireSounds(SoundController sound, SoundBank bank)
