@@ -20,6 +20,13 @@ public static class TitleSteps
     public static Task HiddenAsync(this BackendGame g, Popup? popup) =>
         g.WaitAsync(() => popup is null || popup.IsHidden(), (popup?.Name ?? "popup") + " to be hidden");
 
+    /// <summary>Clicks the middle of an element found by the test rather than by name.</summary>
+    public static void Click(this BackendGame g, GameObject element)
+    {
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(element));
+        g.Game.Step();
+    }
+
     public static bool Interactable(Popup popup) => popup.canvasGroup is { Interactable: true };
 
     public static List<string> Events(this BackendGame g)
