@@ -50,13 +50,14 @@ internal static class AccountPopupsScreen
 
     public static PopupUpsellNotifications UpsellNotifications(GameObject layer)
     {
-        var size = new Vector2(900, 640);
+        var size = new Vector2(900, 620);
         var popup = PopupArt.Root<PopupUpsellNotifications>(layer, "PopupUpsellNotifications", PopupArt.Motion.SlideUp);
         var panel = PopupArt.Panel(popup.GameObject, size).GameObject;
-        BellArt.Bell(panel, new Vector2(0, -70));
-        popup.title = PopupArt.Title(panel, top: 120);
+        // the bell sits on the panel's top edge like a badge
+        BellArt.Bell(panel, new Vector2(0, -4));
+        popup.title = PopupArt.Title(panel, top: 80);
         PopupArt.Localized(popup.title, "UpsellNotifications Title");
-        popup.body = PopupArt.Body(panel, 214, 236, size: 35);
+        popup.body = PopupArt.Body(panel, 186, 240, size: 35);
         PopupArt.Localized(popup.body, "UpsellNotifications Body");
         var (yes, no) = PopupArt.Buttons(panel, "Button Allow", "Button Not Now");
         popup.buttonYes = yes;

@@ -15,7 +15,7 @@ internal static class BellArt
     {
         const int size = 128;
         var r = new Raster(size, size);
-        r.FillCircle(64, 64, 62, PopupArt.Night);
+        r.FillCircle(64, 64, 58, PopupArt.Night);
         var gold = Color.FromHex("#FFC857");
         var shade = Color.FromHex("#E09A2D");
         // dome, flared body and rim, then the clapper below and a small ring on top

@@ -7,8 +7,10 @@ namespace Wexmoor;
 internal static class TitlePopupsScreen
 {
     private const float OptionSpacing = 18;
-    private const float ChooserHeader = 296;
-    private const float ChooserFooter = 56;
+    private const float ChooserHeader = 290;
+    private const float OptionPadTop = 8;
+    private const float OptionPadBottom = 20;
+    private const float ChooserFooter = 44;
     private const float ChooserWidth = 920;
 
     public static void Build(GameObject root, TitleState state, ArtLibrary art)
@@ -119,6 +121,8 @@ internal static class TitlePopupsScreen
         rt.SizeDelta = new Vector2(0, 300);
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.Spacing = OptionSpacing;
+        // room above and below the options, so the mask never cuts a hover or a shadow
+        column.Padding = (0, 0, OptionPadTop, OptionPadBottom);
         column.ChildAlignment = TextAnchor.UpperCenter;
         column.ChildControlWidth = false;
         column.ChildControlHeight = false;
@@ -137,7 +141,7 @@ internal static class TitlePopupsScreen
         popup.OptionsRegenerated += count =>
         {
             float rows = count <= 5 ? count : 4.5f;
-            float visible = MathF.Max(1, rows) * (LanguageOptionTemplate.Size.Y + OptionSpacing) - OptionSpacing;
+            float visible = (MathF.Max(1, rows) * (LanguageOptionTemplate.Size.Y + OptionSpacing)) - OptionSpacing + OptionPadTop + OptionPadBottom;
             viewport.RectTransform!.SizeDelta = new Vector2(0, visible);
             panelImage.RectTransform!.SizeDelta = new Vector2(ChooserWidth, ChooserHeader + visible + ChooserFooter);
             scroll.VerticalNormalizedPosition = 1;
