@@ -25,8 +25,14 @@ public sealed class PlayMissionStarter : Component
 
     private IEnumerator PerformPlayMission(PlayMissionRequest play)
     {
-        yield return Wait.Until(() => FirebaseController.Instance is { FirebaseReady: true }
-            && GameController.Instance is { CurrentState: not null, ChangingState: false });
+        yield return Wait.Until(() =>
+        {
+            // nobody answers the first run of a scripted start, so a player without an account plays anonymously
+            if (FirebaseController.Instance is { WaitingForPreferredAccount: true } && GameController.Instance is { PreferredAccount: null } starting)
+                starting.SetPreferredAccount(AssetController.playerPrefAccountAnonymous);
+            return FirebaseController.Instance is { FirebaseReady: true }
+                && GameController.Instance is { CurrentState: not null, ChangingState: false };
+        });
         var controller = GameController.Instance!;
         var firebase = FirebaseController.Instance!;
         if (firebase.GetMissionFromKey(play.MissionKey) is not { } mission)

@@ -3,7 +3,10 @@ using Wexmoor.Engine;
 
 namespace Wexmoor;
 
-/// <summary>The title screen: the game's name between the two characters, the status window and Play.</summary>
+/// <summary>
+/// The title screen: the game's name between the two characters, the status window, Play and the way
+/// into the first run, with the title's own popups and their overlay drawn over it.
+/// </summary>
 internal static class TitleScreen
 {
     public static TitleState Build(GameObject states, ArtLibrary art, Localization localization)
@@ -23,7 +26,8 @@ internal static class TitleScreen
         name.Gradient = ColorGradient.Vertical(Palette.TitleTop, Palette.TitleBottom).Corners;
 
         var tagline = SceneUi.Place(screen, "Tagline", new Vector2(0.5f, 0.7f), new Vector2(1000, 60), new Vector2(0, -150));
-        SceneUi.Label(tagline, "TaglineText", localization.Get("Title Subtitle"), "Reading", 40, Palette.SoftInk, TextAlignment.Center);
+        var taglineText = SceneUi.Label(tagline, "TaglineText", localization.Get("Title Subtitle"), "Reading", 40, Palette.SoftInk, TextAlignment.Center);
+        PopupArt.Localized(taglineText, "Title Subtitle");
 
         SceneUi.Picture(screen, "Boy", art.BoyPoses[1], new Vector2(0.17f, 0.42f), default, 0.5f);
         SceneUi.Picture(screen, "Girl", art.GirlPoses[0], new Vector2(0.83f, 0.42f), default, 0.5f);
@@ -40,6 +44,19 @@ internal static class TitleScreen
         state.statusWindow = status;
 
         state.playButton = SceneUi.Button(screen, "Play", localization.Get("Play"), new Vector2(0.5f, 0.2f), new Vector2(440, 132));
+        PopupArt.Localized(state.playButton.GameObject.Find("Label")!.GetComponent<Text>()!, "Play");
+        state.onboardingButton = SceneUi.Button(screen, "OnboardingButton", "", new Vector2(0.5f, 0.2f), new Vector2(520, 132));
+        PopupArt.Localized(state.onboardingButton.GameObject.Find("Label")!.GetComponent<Text>()!, "Title Onboarding");
+
+        TitleCornerButtons.Language(screen, state);
+        state.environmentDevButton = TitleCornerButtons.DevelopmentMarker(screen);
+
+        // nothing on the title shows before the state has entered and decided what the player may do
+        foreach (var hidden in new[] { state.playButton, state.onboardingButton, state.languageButton, state.environmentDevButton })
+            hidden!.GameObject.SetActive(false);
+
+        state.overlay = PopupArt.Overlay(root, "TitleOverlay").GameObject;
+        TitlePopupsScreen.Build(root, state, art);
         return state;
     }
 }

@@ -79,6 +79,12 @@ public sealed class BackendStartUpTests
         using var g = await BackendGame.CreateAsync(content, storedAccount);
         double? signedIn = null;
         g.Firebase.UserAuthenticated += () => signedIn = g.Now();
+        if (storedAccount is null)
+        {
+            // a new player's start-up waits for the first run's choice of account; this one plays anonymously
+            await g.WaitAsync(() => g.Firebase.WaitingForPreferredAccount, "the start-up to wait for an account");
+            g.Controller.SetPreferredAccount(AssetController.playerPrefAccountAnonymous);
+        }
 
         await g.WaitReadyAsync();
         g.Game.Step();

@@ -108,7 +108,7 @@ public class HudTests
         // the overlay of the popup covers the HUD, so nothing under it can be pressed
         g.T.Driver.Click("RankButton");
         Assert.True(g.Canvas.popupRank!.IsHidden());
-        g.T.Driver.Click("PopupCreateAccount/Panel/ButtonYes");
+        g.T.Driver.Click("PopupCreateAccount/Panel/ButtonMaybeLater");
         g.WaitForState(g.Canvas.popupCreateAccount!, ShowHideState.Hidden);
         g.T.Driver.Click("RankButton");
 

@@ -34,9 +34,9 @@ internal static class TopPopupCanvasScreen
         canvas.popupPleaseWaitSmall = PleaseWait(info, art);
         canvas.popupThankYou = WithButtons<PopupWithTextAndButtons>(
             info, "PopupThankYou", PopupArt.Motion.Pop, "ThankYou Title", "ThankYou Body", "Button Continue", null, StandardSize);
-        canvas.popupCreateAccount = Notice(info, "PopupCreateAccount", "CreateAccount Title", "CreateAccount Body");
-        canvas.popupUpsellNotifications = Confirm(info, "PopupUpsellNotifications", "UpsellNotifications Title", "UpsellNotifications Body", "Button Allow", "Button Not Now").Popup;
-        canvas.popupAuthProblem = Notice(info, "PopupAuthProblem", "AuthProblem Title", "AuthProblem Body");
+        canvas.popupCreateAccount = AccountPopupsScreen.CreateAccount(info);
+        canvas.popupUpsellNotifications = AccountPopupsScreen.UpsellNotifications(info);
+        canvas.popupAuthProblem = AccountPopupsScreen.AuthError(info);
         canvas.popupDifficultyCongrats = Congrats(info, art);
 
         var error = SceneUi.Stretch(top, "ErrorLayer");

@@ -20,7 +20,6 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
 
     public HUD? hud;
 
-    // the rank, account, notification and difficulty popups get their own classes with their flows later
     public PopupRank? popupRank;
     public PopupConfirm? popupConfirmPurchase;
     public LocalizedText? popupConfirmPurchaseDescParamsManager;
@@ -30,9 +29,9 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
     public PopupWithTitleAndBody? popupDownForMaintenance;
     public PopupWithTextAndButtons? popupThankYou;
     public PopupGenericError? popupGenericError;
-    public PopupWithTitleAndBody? popupCreateAccount;
-    public PopupConfirm? popupUpsellNotifications;
-    public PopupWithTitleAndBody? popupAuthProblem;
+    public PopupCreateAccount? popupCreateAccount;
+    public PopupUpsellNotifications? popupUpsellNotifications;
+    public PopupAuthError? popupAuthProblem;
     public PopupCongrats? popupDifficultyCongrats;
     public PopupDifficultyHelp? popupDifficultyHelp;
     public PopupWithTextAndButtons? popupUserReferralIncentive;
