@@ -1,0 +1,74 @@
+using Wexmoor.Engine;
+
+namespace Wexmoor.Tests.Settings;
+
+/// <summary>
+/// The Settings tab and its two columns built into the real menu screen through the screen's own builder,
+/// and initialized as the menu initializes them once the game has started.
+/// </summary>
+internal sealed class SettingsScene
+{
+    private SettingsScene(Game game, TabSettings tab, DialogLanguageSelect language, DialogCredits credits)
+    {
+        Game = game;
+        Tab = tab;
+        Language = language;
+        Credits = credits;
+    }
+
+    public Game Game { get; }
+
+    public TabSettings Tab { get; }
+
+    public DialogLanguageSelect Language { get; }
+
+    public DialogCredits Credits { get; }
+
+    /// <summary>Builds into a booted game that has not run a frame, runs the start-up frame, then initializes.</summary>
+    public static SettingsScene Build(Game game, Action<TabSettings>? beforeInit = null)
+    {
+        var menu = game.Scene.FindObjectOfType<MenuState>(includeInactive: true) ?? throw new InvalidOperationException("no menu state");
+        var screen = menu.screen!;
+        var tab = SettingsScreen.BuildTab(SceneUi.Stretch(screen, "SettingsDisplay"), ArtLibrary.Shared, game.Localization);
+        var languageColumn = Column(screen, "ColumnLanguage");
+        var language = SettingsScreen.BuildLanguageColumn(languageColumn.GameObject, ArtLibrary.Shared, game.Localization);
+        var creditsColumn = Column(screen, "ColumnCredits");
+        var credits = SettingsScreen.BuildCreditsColumn(creditsColumn.GameObject, ArtLibrary.Shared, game.Localization);
+        game.Step();
+        languageColumn.Init(menu);
+        creditsColumn.Init(menu);
+        beforeInit?.Invoke(tab);
+        tab.Init("settings");
+        language.Init(languageColumn);
+        credits.Init(creditsColumn);
+        var scene = new SettingsScene(game, tab, language, credits);
+        scene.Show(Page.Tab);
+        return scene;
+    }
+
+    public enum Page
+    {
+        Tab,
+        Language,
+        Credits,
+    }
+
+    /// <summary>Makes the menu current (at once) with only one of the three pages showing, as the menu slides them.</summary>
+    public void Show(Page page)
+    {
+        var controller = Game.Scene.FindObjectOfType<GameController>()!;
+        if (controller.CurrentState is not MenuState && !controller.ChangingState)
+        {
+            controller.ChangeState(controller.menuState!, 0);
+            Game.Step();
+        }
+        Tab.GameObject.Parent!.SetActive(page == Page.Tab);
+        Language.GameObject.Parent!.SetActive(page == Page.Language);
+        Credits.GameObject.Parent!.SetActive(page == Page.Credits);
+        Game.Step();
+    }
+
+    public List<LanguageOption> ShownOptions() => [.. Language.languageOptionButtons.Where(o => o.GameObject.ActiveSelf)];
+
+    private static MenuColumn Column(GameObject screen, string name) => SceneUi.Stretch(screen, name).AddComponent<MenuColumn>();
+}
