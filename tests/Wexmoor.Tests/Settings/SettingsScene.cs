@@ -68,6 +68,26 @@ internal sealed class SettingsScene
         Game.Step();
     }
 
+    /// <summary>Turns the wheel over the row's list until the row is in view, as a player would, then clicks it.</summary>
+    public static void ClickInList(GameDriver driver, string path)
+    {
+        var row = driver.Find(path);
+        var scroll = row.GetComponentInParent<ScrollRect>() ?? throw new InvalidOperationException(path + " is not in a list");
+        var viewport = scroll.GameObject;
+        for (int notch = 0; notch < 60; notch++)
+        {
+            float rowY = driver.ScreenCentreOf(row).Y;
+            var view = viewport.RectTransform!.CurrentFrame();
+            var top = driver.Game.Ui.CanvasToScreen(System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0, view.Rect.YMax), view.ToCanvas)).Y;
+            var bottom = driver.Game.Ui.CanvasToScreen(System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0, view.Rect.Y), view.ToCanvas)).Y;
+            float margin = 0.1f * MathF.Abs(bottom - top);
+            if (rowY > MathF.Min(top, bottom) + margin && rowY < MathF.Max(top, bottom) - margin) break;
+            // screen y grows downwards: a row below the view needs the wheel turned towards the player
+            driver.Scroll(driver.ScreenCentreOf(viewport), rowY > MathF.Max(top, bottom) - margin ? -1 : 1);
+        }
+        driver.Click(path);
+    }
+
     public List<LanguageOption> ShownOptions() => [.. Language.languageOptionButtons.Where(o => o.GameObject.ActiveSelf)];
 
     private static MenuColumn Column(GameObject screen, string name) => SceneUi.Stretch(screen, name).AddComponent<MenuColumn>();

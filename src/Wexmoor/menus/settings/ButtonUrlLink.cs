@@ -18,10 +18,11 @@ public sealed class ButtonUrlLink : Component
 
     protected override void OnEnable()
     {
-        if (wired) return;
+        // a holder enabled while its builder is still filling it in waits for the next enable
+        if (wired || button is null || buttonText is null) return;
         wired = true;
-        displayName = buttonText?.Value ?? "";
-        if (button is not null) button.Clicked += OnClicked;
+        displayName = buttonText.Value;
+        button.Clicked += OnClicked;
     }
 
     private void OnClicked()

@@ -55,6 +55,7 @@ public sealed class DialogLanguageSelect : Component
     {
         if (content is null || AssetController.Instance is not { } assets) return null;
         var go = assets.Instantiate(AssetTemplates.LanguageOption, content);
+        go.Name = "LanguageOption" + languageOptionButtons.Count;
         // the options stand above the spacer that keeps the bottom back button apart
         if (RowInContent(buttonBackBottom?.GameObject) is { } bottom) go.SetParent(content, Math.Max(0, bottom.SiblingIndex - 1));
         var option = go.GetComponent<LanguageOption>()!;

@@ -162,8 +162,12 @@ public sealed class TabSettings : Tab
         }
     }
 
-    private void OnRemoteConfigReady() =>
+    private void OnRemoteConfigReady()
+    {
         groupRequestTestInterstitial?.SetActive(FirebaseController.Instance?.EnvironmentIsDev() ?? false);
+        // the referral button follows a configured value that has only now arrived
+        UpdateBadges();
+    }
 
     private void OnMusicValueChanged(bool value) => OnSwitchChanged(PlayerPrefIntMusic, value, "_music_changed");
 

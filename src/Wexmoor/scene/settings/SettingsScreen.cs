@@ -143,8 +143,20 @@ internal static class SettingsScreen
         list.ChildControlHeight = true;
         list.ChildForceExpandWidth = true;
         list.Spacing = 14;
-        list.Padding = (8, 8, 8, 28);
+        list.Padding = (16, 16, 8, 40);
         content.AddComponent<ContentSizeFitter>().FitHeight = true;
+
+        // rows fade out at the bottom edge, so a cut-off list reads as one that scrolls on
+        var fade = panelGo.CreateChild("BottomFade");
+        var fadeRt = fade.RectTransform!;
+        fadeRt.AnchorMin = new Vector2(0, 0);
+        fadeRt.AnchorMax = new Vector2(1, 0);
+        fadeRt.Pivot = new Vector2(0.5f, 0);
+        fadeRt.SizeDelta = new Vector2(-48, 56);
+        fadeRt.AnchoredPosition = new Vector2(0, 24);
+        var fadeImage = fade.AddComponent<Image>();
+        fadeImage.Gradient = ColorGradient.Vertical(Palette.Cream.WithAlpha(0), Palette.Cream).Corners;
+        fadeImage.RaycastTarget = false;
 
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.Content = content.RectTransform;
