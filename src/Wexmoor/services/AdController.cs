@@ -12,4 +12,7 @@ public sealed class AdController : Singleton<AdController>
 
     /// <summary>Shows the interstitial of a placement; no advert network is attached yet, so nothing shows.</summary>
     public void WatchAdForPlayMission(string placement) => Log.Info("WatchAdForPlayMission: no advert network (" + placement + ")");
+
+    /// <summary>A desktop has no interstitial network's test unit, so this only logs.</summary>
+    public void AdmobRequestTestInterstitial() => Log.Info("RequestTestInterstitial: unexpected_platform");
 }
