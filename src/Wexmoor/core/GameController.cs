@@ -90,6 +90,8 @@ public sealed partial class GameController : Singleton<GameController>, IAnalyti
         PreferredLanguageCode = storedLanguage is not null && assets.LanguageCodeToPreferredLanguage.ContainsKey(storedLanguage)
             ? storedLanguage
             : defaultLanguageCode;
+        // the term tables remember no language of their own between runs: the stored choice is theirs too
+        if (storedLanguage == PreferredLanguageCode) Game.Localization.CurrentLanguageCode = PreferredLanguageCode;
 
         Require(SoundController.Instance).Init();
         var firebase = Require(FirebaseController.Instance);

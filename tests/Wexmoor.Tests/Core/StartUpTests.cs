@@ -57,6 +57,7 @@ public class StartUpTests
         using var t = new TestGame($$"""{ "languageCode": "{{stored}}", "preferredAccount": "google" }""");
 
         Assert.Equal(used, t.Controller.PreferredLanguageCode);
+        Assert.Equal(used, t.Game.Localization.CurrentLanguageCode);
         Assert.Equal(databaseLanguage, t.Get<FirebaseController>().PreferredLanguage);
         Assert.Equal("google", t.Controller.PreferredAccount);
         Assert.Equal(stored, t.StoredPrefs().GetProperty("languageCode").GetString());
