@@ -19,7 +19,8 @@ public sealed class TabMissions : Tab
     {
         if (buttonHowToPlay is null) return;
         var firebase = FirebaseController.Instance;
-        string name = firebase?.GetCategoryFromKey("howToPlay", 0)?.title ?? "howToPlay";
+        // without a category the key itself is the name, read through the term table so it is a readable one
+        string name = firebase?.GetCategoryFromKey("howToPlay", 0)?.title ?? Game.Localization.Get("howToPlay");
         if (buttonHowToPlay.title is not null) buttonHowToPlay.title.Value = name;
         buttonHowToPlay.SetPhylums(firebase?.DBGameSettings?.howToPlay);
         buttonHowToPlay.UpdateBadgeEarnCount();

@@ -35,6 +35,7 @@ internal static class DifficultyColumnScreen
         row.ChildControlHeight = false;
         dialog.featuredIcon = Mark(marks, "FeaturedIcon", MenuArt.Shared.FeaturedStar, "Mark Featured");
         dialog.purchasedIcon = Mark(marks, "PurchasedIcon", art.Diamond, "Mark Owned");
+        list.AddComponent<CollapsedWhenEmpty>().row = marks;
 
         dialog.optionEasy = Option(list, "OptionSimple", art);
         dialog.optionMedium = Option(list, "OptionStandard", art);
@@ -77,12 +78,12 @@ internal static class DifficultyColumnScreen
         var checks = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            float x = 44 + (i * 180);
+            float x = 40 + (i * 190);
             var badge = MenuWidgets.Icon(info, "Badge" + badges[i].Name, badges[i].Sprite, new Vector2(0, 1), new Vector2(x + 26, -142), 66);
             checks[i] = MenuWidgets.Icon(badge.GameObject, "Check", MenuArt.Shared.CheckMark, new Vector2(1, 0), new Vector2(2, 6), 34);
             checks[i].GameObject.SetActive(false);
             var slot = info.CreateChild("Time" + badges[i].Name);
-            slot.RectTransform!.Place(new Vector2(0, 1), new Vector2(120, 50), new Vector2(x + 60, -118), new Vector2(0, 1));
+            slot.RectTransform!.Place(new Vector2(0, 1), new Vector2(120, 50), new Vector2(x + 66, -118), new Vector2(0, 1));
             times[i] = MenuWidgets.Label(slot, "Value", "--", "Display", 32, MenuWidgets.CardInk, TextAlignment.Left);
         }
         option.timeEasy = times[0];

@@ -6,9 +6,9 @@ namespace Wexmoor;
 /// <summary>Builds the difficulty help popup on the top canvas's menu layer, and its page template.</summary>
 internal static class DifficultyHelpScreen
 {
-    private static readonly Vector2 Size = new(1000, 760);
+    private static readonly Vector2 Size = new(1000, 660);
     private const float PagesTop = 130;
-    private const float PagesHeight = 420;
+    private const float PagesHeight = 320;
 
     public static PopupDifficultyHelp Build(GameObject layer, ArtLibrary art, Game game)
     {

@@ -53,6 +53,8 @@ internal static class MenuWidgets
         button.TargetGraphic = image;
         button.HoverScale = 1.015f;
         button.PressedScale = 0.985f;
+        // a locked card draws its own shade; the default greying would let the night show through
+        button.DisabledTint = Color.White;
         return button;
     }
 
