@@ -1,10 +1,84 @@
+using System.Numerics;
 using Wexmoor.Engine;
 
 namespace Wexmoor;
 
-/// <summary>Builds the difficulty help popup on the top canvas's menu layer.</summary>
+/// <summary>Builds the difficulty help popup on the top canvas's menu layer, and its page template.</summary>
 internal static class DifficultyHelpScreen
 {
-    public static PopupDifficultyHelp Build(GameObject layer, ArtLibrary art, Game game) =>
-        TopPopupCanvasScreen.Notice<PopupDifficultyHelp>(layer, "PopupDifficultyHelp", "DifficultyHelp Title", "DifficultyHelp Body");
+    private static readonly Vector2 Size = new(1000, 660);
+    private const float PagesTop = 130;
+    private const float PagesHeight = 320;
+
+    public static PopupDifficultyHelp Build(GameObject layer, ArtLibrary art, Game game)
+    {
+        var popup = PopupArt.Root<PopupDifficultyHelp>(layer, "PopupDifficultyHelp", PopupArt.Motion.SlideUp);
+        var panel = PopupArt.Panel(popup.GameObject, Size).GameObject;
+
+        var caption = PopupArt.Title(panel, top: 36, height: 80, sidePadding: 130);
+        PopupArt.Localized(caption, "DifficultyHelp Title");
+        popup.buttonClose = PopupArt.CloseButton(panel, "ButtonClose");
+
+        popup.pagesLayer = PopupArt.TopBand(panel, "Pages", PagesTop, PagesHeight, 140);
+        popup.buttonLeft = Arrow(panel, "ButtonLeft", left: true);
+        popup.buttonRight = Arrow(panel, "ButtonRight", left: false);
+
+        var dots = PopupArt.TopBand(panel, "Dots", PagesTop + PagesHeight + 20, 40, 100);
+        var row = dots.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.Spacing = 18;
+        popup.dotsLayer = dots;
+
+        var ok = PopupArt.Button(panel, "ButtonOK", "Button OK", true, new Vector2(0, 92), 320);
+        ok.Clicked += () => popup.buttonClose.Press();
+        return popup;
+    }
+
+    /// <summary>One page: the difficulty's name on a white band, then the parts of speech it asks for.</summary>
+    public static GameObject BuildPage(GameObject parent)
+    {
+        var go = SceneUi.Stretch(parent, "DifficultyHelpPage");
+        var page = go.AddComponent<DifficultyHelpPage>();
+
+        var band = PopupArt.TopBand(go, "HeaderBand", 0, 120, 0);
+        var bandImage = band.AddComponent<Image>();
+        bandImage.Gradient = ColorGradient.Vertical(Palette.ButtonTop, Palette.ButtonBottom).Corners;
+        bandImage.Radius = 34;
+        bandImage.RaycastTarget = false;
+        var header = SceneUi.Label(band, "Header", "", "Display", 64, Palette.ButtonInk, TextAlignment.Center);
+        header.Bold = true;
+        header.Wrap = false;
+        header.RaycastTarget = false;
+        page.header = header;
+
+        var lead = PopupArt.Body(go, 150, 56, sidePadding: 0, size: 34);
+        lead.Color = PopupArt.BodyInk;
+        PopupArt.Localized(lead, "DifficultyHelp Targets");
+
+        var body = PopupArt.Body(go, 212, PagesHeight - 212, sidePadding: 0, size: 42);
+        body.FontName = "Display";
+        body.Bold = true;
+        body.Color = Palette.Ink;
+        body.VerticalAlignment = TextVerticalAlignment.Top;
+        page.body = body;
+        return go;
+    }
+
+    private static Button Arrow(GameObject panel, string name, bool left)
+    {
+        var go = panel.CreateChild(name);
+        float y = -(PagesTop + (PagesHeight / 2));
+        go.RectTransform!.Place(new Vector2(left ? 0 : 1, 1), new Vector2(96, 96), new Vector2(left ? 66 : -66, y), SceneUi.Centre);
+        var image = go.AddComponent<Image>();
+        image.Shape = ImageShape.Ellipse;
+        image.Gradient = ColorGradient.Vertical(Palette.ButtonTop, Palette.ButtonBottom).Corners;
+        image.ShadowColor = Palette.Shadow.WithAlpha(0.25f);
+        image.ShadowOffset = new Vector2(0, -6);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        float sign = left ? 1 : -1;
+        PopupArt.Bar(go, "StrokeA", new Vector2(36, 10), sign * 45, Palette.ButtonInk, new Vector2(-4 * sign, 11));
+        PopupArt.Bar(go, "StrokeB", new Vector2(36, 10), sign * -45, Palette.ButtonInk, new Vector2(-4 * sign, -11));
+        return button;
+    }
 }

@@ -1,0 +1,116 @@
+using Wexmoor.Engine;
+
+namespace Wexmoor;
+
+/// <summary>The mission column: the missions of one phylum in play order, the unreachable ones locked.</summary>
+public sealed class DialogMissionSelect : Component
+{
+    public ScrollRect? scrollRect;
+    public Text? title;
+    public Button? buttonBackTop;
+    public Button? buttonBackBottom;
+    public GameObject? content;
+    public MenuColumn? host;
+    public readonly List<MissionButton> missionButtons = [];
+
+    private readonly List<Mission> collected = [];
+    private string analyticsPrefix = "menu";
+
+    /// <summary>Raised with the mission chosen.</summary>
+    public event Action<Mission>? MissionSelected;
+
+    public void Init(MenuColumn column)
+    {
+        host = column;
+        analyticsPrefix = column.MenuState?.AnalyticsName ?? analyticsPrefix;
+        column.Enter += OnColumnEnter;
+    }
+
+    public void GenerateMissionButtons(IReadOnlyList<string> missionKeys)
+    {
+        foreach (var b in missionButtons) b.GameObject.SetActive(false);
+        var firebase = FirebaseController.Instance;
+        collected.Clear();
+        bool anyIndex = false;
+        foreach (string key in missionKeys)
+        {
+            if (firebase?.GetMissionFromKey(key) is not { } mission) continue;
+            if (mission.DBMission is not { } record || (!record.visible && !firebase.forceVisibleInEditor)) continue;
+            collected.Add(mission);
+            anyIndex |= record.index != 0;
+        }
+        if (anyIndex) collected.Sort((a, b) => a.DBMission!.index.CompareTo(b.DBMission!.index));
+        for (int i = 0; i < collected.Count; i++)
+        {
+            var button = PoolEntry(i);
+            button.GameObject.SetActive(true);
+            button.SetMission(collected[i]);
+        }
+        buttonBackBottom?.GameObject.SetAsLastSibling();
+        UpdateMissionButtonLocks();
+        UpdateMissionButtonBadges();
+    }
+
+    public static bool IsMissionLocked(IReadOnlyList<MissionButton> buttons, int index)
+    {
+        if (index <= 0 || index >= buttons.Count) return false;
+        var firebase = FirebaseController.Instance;
+        if (firebase is null) return true;
+        if (firebase.GetDBUserCompletedMissionFromKey(buttons[index - 1].Mission?.Key) is not null) return false;
+        string? key = buttons[index].Mission?.Key;
+        if (firebase.GetDBUserCompletedMissionFromKey(key) is not null) return false;
+        return !firebase.UserOwnsMission(key) && !firebase.IsFeaturedMissionForUser(key);
+    }
+
+    public void UpdateMissionButtonLocks()
+    {
+        for (int i = 0; i < missionButtons.Count; i++)
+        {
+            if (i > 0) missionButtons[i].SetPrevMission(missionButtons[i - 1].Mission);
+            missionButtons[i].SetLocked(IsMissionLocked(missionButtons, i));
+        }
+    }
+
+    public void UpdateMissionButtonBadges()
+    {
+        var firebase = FirebaseController.Instance;
+        foreach (var button in missionButtons)
+        {
+            string? key = button.Mission?.Key;
+            bool open = firebase is not null && firebase.IsHowToPlayMission(key) && firebase.GetDBUserCompletedMissionFromKey(key) is null;
+            button.alertBadge?.SetQuantity(open ? 1 : 0);
+        }
+    }
+
+    private MissionButton PoolEntry(int i)
+    {
+        if (i < missionButtons.Count) return missionButtons[i];
+        var assets = AssetController.Instance ?? throw new InvalidOperationException("DialogMissionSelect: no asset tables");
+        var button = assets.Instantiate(AssetTemplates.MissionButton, content!).GetComponent<MissionButton>()
+            ?? throw new InvalidOperationException("DialogMissionSelect: the mission button template has no MissionButton");
+        button.Init(analyticsPrefix + "_mission");
+        button.Clicked += OnMissionClicked;
+        missionButtons.Add(button);
+        return button;
+    }
+
+    private void OnMissionClicked(MissionButtonBase buttonBase)
+    {
+        if (buttonBase is not MissionButton { Mission: { } mission } button) return;
+        var sound = SoundController.Instance;
+        sound?.PlaySFX(sound.interfaceClick, 0);
+        GameController.Instance?.Analytics.LogEvent(button.AnalyticsName + "_selected", new AnalyticsParameter(Stats.PARAMETER_KEY, Stats.CapParameterLength(mission.Key)));
+        MissionSelected?.Invoke(mission);
+    }
+
+    private void OnColumnEnter(MenuColumn column, bool fromLeft)
+    {
+        if (!fromLeft && scrollRect is not null) scrollRect.VerticalNormalizedPosition = 1;
+    }
+
+    protected override void OnEnable()
+    {
+        UpdateMissionButtonLocks();
+        UpdateMissionButtonBadges();
+    }
+}

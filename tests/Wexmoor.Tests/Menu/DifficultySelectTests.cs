@@ -1,0 +1,160 @@
+using System.Text.Json.Nodes;
+using OskelTools.Popup;
+using Wexmoor.Engine;
+using Wexmoor.Tests.Backend;
+
+namespace Wexmoor.Tests.Menu;
+
+/// <summary>The difficulty column: which face each option shows, the times it lists, buying and starting.</summary>
+public sealed class DifficultySelectTests
+{
+    public enum Kind
+    {
+        Plain,
+        Featured,
+        Owned,
+    }
+
+    // the shipped operator values: Standard opens at rank 300, Expert at 1250
+    [Theory]
+    [InlineData(0L, Kind.Plain, DifficultyOptionState.WatchAd, DifficultyOptionState.Locked, DifficultyOptionState.Locked)]
+    [InlineData(300L, Kind.Plain, DifficultyOptionState.WatchAd, DifficultyOptionState.WatchAd, DifficultyOptionState.Locked)]
+    [InlineData(300L, Kind.Featured, DifficultyOptionState.PlayNow, DifficultyOptionState.PlayNow, DifficultyOptionState.Locked)]
+    [InlineData(1250L, Kind.Owned, DifficultyOptionState.PlayNow, DifficultyOptionState.PlayNow, DifficultyOptionState.PlayNow)]
+    public async Task EachOptionIsLockedByRankOrPlaysNowWhenFeaturedOrOwnedElseAfterAnAdvert(long rank, Kind kind, DifficultyOptionState simple, DifficultyOptionState standard, DifficultyOptionState expert)
+    {
+        var content = MenuContent.Forest();
+        if (kind == Kind.Featured) content.WithFeatured("oak");
+        using var m = await MenuGame.CreateAsync(content);
+        if (rank > 0) await m.SetRankAsync(rank);
+        if (kind == Kind.Owned) await m.OwnAsync("oak");
+        m.EnterMenu();
+
+        OpenDifficulty(m, "oak");
+
+        var dialog = m.Menu.dialogDifficultySelect!;
+        Assert.Equal([simple, standard, expert], dialog.options.Select(o => o.State));
+        Assert.Equal([true, standard != DifficultyOptionState.Locked, expert != DifficultyOptionState.Locked], dialog.options.Select(o => o.GameObject.ActiveSelf));
+        foreach (var option in dialog.options)
+        {
+            Assert.Equal(option.State == DifficultyOptionState.WatchAd, option.watchAd!.GameObject.ActiveSelf);
+            Assert.Equal(option.State == DifficultyOptionState.PlayNow, option.playNow!.GameObject.ActiveSelf);
+            Assert.Equal(option.State == DifficultyOptionState.Locked, option.locked!.GameObject.ActiveSelf);
+        }
+        string desc = m.G.Game.Localization.Get(kind == Kind.Owned ? "Play Now Desc 2" : "Play Now Desc");
+        Assert.Equal(desc, dialog.optionEasy!.playNow!.description!.Value);
+        Assert.Equal("opens at rank 1250", dialog.optionHard!.locked!.description!.Value);
+        Assert.Equal(kind == Kind.Owned, dialog.purchasedIcon!.ActiveSelf);
+        Assert.Equal(kind == Kind.Featured, dialog.featuredIcon!.ActiveSelf);
+        Assert.Equal(kind != Kind.Owned, dialog.buttonBuyPermanently!.GameObject.ActiveSelf);
+        Assert.Equal("The Old Oak", dialog.title!.Value);
+    }
+
+    [Theory]
+    [InlineData("""{"easy":{"b":true,"s":true,"g":false,"time":41250}}""", "41:25", true, true, false)]
+    [InlineData("""{"easy":{"b":true,"s":false,"g":false,"time":-1}}""", "-----", true, false, false)]
+    [InlineData(null, "-----", false, false, false)]
+    public async Task TheThresholdsReadInWholeSecondsAndTheBestTimeWithAColon(string? record, string best, bool bronze, bool silver, bool gold)
+    {
+        var content = MenuContent.Forest();
+        content.Catalogue["oak"] = MenuGame.MissionRecord("The Old Oak", 1, bronze: 45);
+        using var m = await MenuGame.CreateAsync(content);
+        if (record is not null) await m.CompleteAsync("oak", record);
+        m.EnterMenu();
+
+        OpenDifficulty(m, "oak");
+
+        var easy = m.Menu.dialogDifficultySelect!.optionEasy!;
+        Assert.Equal(["45:000", "60:000", "30:000"], new[] { easy.timeEasy!.Value, easy.timeMedium!.Value, easy.timeHard!.Value });
+        Assert.Equal(best, easy.timePlayer!.Value);
+        Assert.Equal([bronze, silver, gold], new[] { easy.checkMarkBronze!, easy.checkMarkSilver!, easy.checkMarkGold! }.Select(c => c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public async Task BuyingWithExactlyThePriceOwnsTheMissionAndEveryUnlockedOptionPlaysNow()
+    {
+        using var m = await MenuGame.CreateAsync(MenuContent.Forest());
+        await m.SetRankAsync(300);
+        await m.SetPlayerAsync(DBPaths.User(m.Uid) + "/currency", "10", () => m.Firebase.DBUser?.currency == 10, "ten diamonds");
+        m.EnterMenu();
+        OpenDifficulty(m, "oak");
+        var dialog = m.Menu.dialogDifficultySelect!;
+        Assert.Equal("10", dialog.buttonBuyPermanently!.diamondAmount!.Value);
+
+        m.Click(dialog.buttonBuyPermanently.GameObject);
+        var confirm = m.G.Popups.popupConfirmPurchase!;
+        Assert.True(BackendGameSteps.IsUp(confirm));
+        m.Driver.Wait(0.5f);
+        m.Driver.Click(confirm.buttonYes!.GameObject.Path);
+        await m.G.WaitAsync(() => m.Firebase.UserOwnsMission("oak"), "the purchase");
+        m.G.Game.Step();
+
+        Assert.Equal(0, m.Firebase.DBUser!.currency);
+        Assert.False(dialog.buttonBuyPermanently.GameObject.ActiveSelf);
+        Assert.True(dialog.purchasedIcon!.ActiveSelf);
+        Assert.Equal([DifficultyOptionState.PlayNow, DifficultyOptionState.PlayNow], dialog.options.Take(2).Select(o => o.State));
+        Assert.Equal(m.G.Game.Localization.Get("Play Now Desc 2"), dialog.optionMedium!.playNow!.description!.Value);
+    }
+
+    [Theory]
+    [InlineData(false, PlayOptionType.WatchAd)]
+    [InlineData(true, PlayOptionType.PlayNow)]
+    public async Task APlayableOptionStartsTheMissionWithItsDifficultyAndThePracticeSwitch(bool featured, PlayOptionType option)
+    {
+        var content = MenuContent.Forest();
+        if (featured) content.WithFeatured("oak");
+        using var m = await MenuGame.CreateAsync(content);
+        await m.SetRankAsync(300);
+        m.EnterMenu();
+        OpenDifficulty(m, "oak");
+        var dialog = m.Menu.dialogDifficultySelect!;
+        Assert.False(dialog.practiceMode!.IsOn);
+
+        m.Click(dialog.practiceMode.GameObject);
+        m.Click(dialog.optionMedium!.button!.GameObject);
+        await m.G.WaitAsync(() => m.Controller.CurrentState == m.Controller.gameplayState, "gameplay");
+
+        Assert.Equal("oak", m.Controller.CurrentMission?.Key);
+        Assert.Equal(Difficulty.Standard, m.Controller.difficulty);
+        Assert.True(m.Controller.practiceMode);
+        Assert.Equal(option, m.Controller.playOptionType);
+        Assert.True(m.G.HasLine(LogLevel.Info, "WatchAdForPlayMission") == (option == PlayOptionType.WatchAd));
+    }
+
+    [Fact]
+    public async Task TheHelpPopupTurnsItsThreePagesRoundInBothDirectionsAndKeepsThePageWhenClosed()
+    {
+        using var m = await MenuGame.CreateAsync(MenuContent.Forest());
+        m.EnterMenu();
+        OpenDifficulty(m, "oak");
+        var help = m.G.Popups.popupDifficultyHelp!;
+
+        m.Click("ColumnDifficulty/Panel/Header/ButtonHelp");
+        Assert.True(BackendGameSteps.IsUp(help));
+        Assert.Equal(3, help.pages.Count);
+        Assert.Equal("Noun, Verb, Adjective", help.pages[0].body!.Value);
+        Assert.Equal("Expert", help.pages[2].header!.Value);
+
+        m.Click(help.buttonLeft!.GameObject);
+        Assert.Equal(2, help.currentPage);
+        Assert.True(help.pages[2].GameObject.ActiveSelf && help.dots[2].IsActivePage && !help.dots[0].IsActivePage);
+        m.Click(help.buttonRight!.GameObject);
+        Assert.Equal(0, help.currentPage);
+        m.Click(help.buttonRight.GameObject);
+
+        m.Driver.Press(Key.Escape);
+        m.Driver.Wait(0.6f);
+        Assert.False(BackendGameSteps.IsUp(help));
+        // the popup took the key: the column stays
+        Assert.True(m.Menu.columnDifficulty!.GameObject.ActiveSelf);
+        m.Click("ColumnDifficulty/Panel/Header/ButtonHelp");
+        Assert.Equal(1, help.currentPage);
+    }
+
+    private static void OpenDifficulty(MenuGame m, string key)
+    {
+        m.OpenPhylum("Forest", "Old Trees");
+        m.Click(m.MissionInList(key).GameObject);
+        Assert.True(m.Menu.dialogDifficultySelect!.GameObject.ActiveInHierarchy);
+    }
+}
