@@ -24,24 +24,17 @@ internal sealed class SettingsScene
 
     public DialogCredits Credits { get; }
 
-    /// <summary>Builds into a booted game that has not run a frame, runs the start-up frame, then initializes.</summary>
+    /// <summary>
+    /// The menu's own Settings tab and columns of a booted game that has not run a frame: <paramref name="beforeInit"/>
+    /// runs on the tab before the start-up frame initializes it.
+    /// </summary>
     public static SettingsScene Build(Game game, Action<TabSettings>? beforeInit = null)
     {
         var menu = game.Scene.FindObjectOfType<MenuState>(includeInactive: true) ?? throw new InvalidOperationException("no menu state");
-        var screen = menu.screen!;
-        var tab = SettingsScreen.BuildTab(SceneUi.Stretch(screen, "SettingsDisplay"), ArtLibrary.Shared, game.Localization);
-        var languageColumn = Column(screen, "ColumnLanguage");
-        var language = SettingsScreen.BuildLanguageColumn(languageColumn.GameObject, ArtLibrary.Shared, game.Localization);
-        var creditsColumn = Column(screen, "ColumnCredits");
-        var credits = SettingsScreen.BuildCreditsColumn(creditsColumn.GameObject, ArtLibrary.Shared, game.Localization);
-        game.Step();
-        languageColumn.Init(menu);
-        creditsColumn.Init(menu);
+        var tab = menu.tabSettings ?? throw new InvalidOperationException("the menu has no settings tab");
         beforeInit?.Invoke(tab);
-        tab.Init("settings");
-        language.Init(languageColumn);
-        credits.Init(creditsColumn);
-        var scene = new SettingsScene(game, tab, language, credits);
+        game.Step();
+        var scene = new SettingsScene(game, tab, menu.dialogLanguageSelect!, menu.dialogCredits!);
         scene.Show(Page.Tab);
         return scene;
     }
@@ -53,19 +46,21 @@ internal sealed class SettingsScene
         Credits,
     }
 
-    /// <summary>Makes the menu current (at once) with only one of the three pages showing, as the menu slides them.</summary>
+    /// <summary>Makes the menu current with the Settings tab showing one of its pages, slid in as the menu slides them.</summary>
     public void Show(Page page)
     {
         var controller = Game.Scene.FindObjectOfType<GameController>()!;
+        var menu = controller.menuState!;
         if (controller.CurrentState is not MenuState && !controller.ChangingState)
         {
-            controller.ChangeState(controller.menuState!, 0);
+            controller.ChangeState(menu, 0);
             Game.Step();
         }
-        Tab.GameObject.Parent!.SetActive(page == Page.Tab);
-        Language.GameObject.Parent!.SetActive(page == Page.Language);
-        Credits.GameObject.Parent!.SetActive(page == Page.Credits);
-        Game.Step();
+        menu.ResetToMissionsTab();
+        menu.SetTab(menu.tabSettings);
+        if (page == Page.Language) menu.MoveColumnsIn(menu.columnLanguage!);
+        if (page == Page.Credits) menu.MoveColumnsIn(menu.columnCredits!);
+        Game.Advance(1);
     }
 
     /// <summary>Turns the wheel over the row's list until the row is in view, as a player would, then clicks it.</summary>
