@@ -31,8 +31,8 @@ public class PopupLayoutTests
 
         var panels = t.Game.Scene.FindObjectsOfType<OskelTools.Popup.Popup>(includeInactive: true)
             .Select(p => p.GameObject.Find("Panel")!).ToList();
-        // the top canvas's catalogue and gameplay's help, quit, report and mission-complete popups
-        Assert.Equal(18, panels.Count);
+        // the top canvas's catalogue, gameplay's help, quit, report and mission-complete popups, the results' upsell
+        Assert.Equal(19, panels.Count);
         foreach (var panel in panels)
         {
             var bounds = CanvasBounds(panel);
