@@ -123,8 +123,16 @@ public sealed class PopupRank : Popup, IPopupShortcutButtons
         var firebase = FirebaseController.Instance;
         if (userID is not null) userID.Value = firebase?.UserID ?? string.Empty;
         firebase?.StartListeningForHighScoreUpdates();
-        updateCountdownTextHost?.StopAllSequences();
-        updateCountdownTextHost?.StartSequence(UpdateCountDownText());
+        StartSequence(PerformStartCountdown());
+    }
+
+    // the host sits on this object after the popup, so it is enabled only once this hook has returned
+    private IEnumerator PerformStartCountdown()
+    {
+        yield return null;
+        if (updateCountdownTextHost is not { IsActiveAndEnabled: true } host) yield break;
+        host.StopAllSequences();
+        host.StartSequence(UpdateCountDownText());
     }
 
     protected override void OnDisable() => updateCountdownTextHost?.StopAllSequences();

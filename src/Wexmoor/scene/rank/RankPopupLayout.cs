@@ -7,7 +7,7 @@ internal sealed class RankPopupLayout : Component
 {
     public const float Margin = 30;
     private const float MaxWidth = 1500;
-    private const float MaxHeight = 1500;
+    private const float MaxHeight = 2200;
 
     public RectTransform? panel;
 

@@ -110,7 +110,7 @@ internal static class RankPopupScreen
 
     private static void Badges(PopupRank popup, GameObject content, ArtLibrary art)
     {
-        var block = Block(content, "Badges", 200);
+        var block = Block(content, "Badges", 236);
         var heading = block.CreateChild("MyMissions");
         heading.RectTransform!.Place(new Vector2(0, 1), new Vector2(900, 60), new Vector2(10, 0), new Vector2(0, 1));
         popup.myMissionsTitle = SceneUi.Label(heading, "MyMissionsTitle", "", "Display", 40, SectionInk, TextAlignment.Left);

@@ -33,20 +33,28 @@ internal sealed class ResultsLayout : Component
         float scale = MathF.Min(1, MathF.Min((canvas.X - (2 * Margin)) / size.X, room / size.Y));
         card.LocalScale = new Vector3(scale, scale, 1);
         float top = (canvas.Y / 2) - HudHeight - Margin;
-        card.AnchoredPosition = tall
-            ? new Vector2(0, top - (size.Y * scale / 2))
-            : new Vector2(0, MathF.Min(-50, top - (size.Y * scale / 2)));
+        float cardHeight = size.Y * scale;
+        if (!tall || boy is null || girl is null)
+        {
+            card.AnchoredPosition = new Vector2(0, MathF.Min(-50, top - (cardHeight / 2)));
+        }
         if (boy is null || girl is null) return;
         if (tall)
         {
-            float below = card.AnchoredPosition.Y - (size.Y * scale / 2);
-            float space = below + (canvas.Y / 2);
-            float charScale = MathF.Min(1, space / (boy.SizeDelta.Y + 40));
+            // card and characters as one group, centred in the room under the HUD
+            float bottom = (-canvas.Y / 2) + Margin;
+            float gap = 30;
+            float charScale = MathF.Min(1, (top - bottom - cardHeight - gap) / boy.SizeDelta.Y);
+            float charHeight = boy.SizeDelta.Y * charScale;
+            float spare = MathF.Max(0, top - bottom - cardHeight - gap - charHeight);
+            float cardTop = top - (spare / 2);
+            card.AnchoredPosition = new Vector2(0, cardTop - (cardHeight / 2));
+            float charY = cardTop - cardHeight - gap - (charHeight / 2);
             foreach (var (figure, side) in new[] { (boy, -1f), (girl, 1f) })
             {
-                figure.AnchorMin = figure.AnchorMax = new Vector2(0.5f, 0);
+                figure.AnchorMin = figure.AnchorMax = SceneUi.Centre;
                 figure.LocalScale = new Vector3(charScale, charScale, 1);
-                figure.AnchoredPosition = new Vector2(side * canvas.X * 0.27f, (boy.SizeDelta.Y * charScale / 2) + 10);
+                figure.AnchoredPosition = new Vector2(side * canvas.X * 0.24f, charY);
             }
         }
         else

@@ -136,8 +136,8 @@ internal static class ResultsScreen
         var check = SceneUi.Ellipse(column, "Checkmark", new Vector2(0.5f, 1), new Vector2(62, 62), new Vector2(52, -120), CheckGreen);
         check.OutlineWidth = 4;
         check.OutlineColor = Color.White;
-        PopupArt.Bar(check.GameObject, "TickShort", new Vector2(20, 9), 45, Color.White, new Vector2(-9, -3));
-        PopupArt.Bar(check.GameObject, "TickLong", new Vector2(36, 9), -50, Color.White, new Vector2(6, 2));
+        PopupArt.Bar(check.GameObject, "TickShort", new Vector2(22, 9), -45, Color.White, new Vector2(-10, -1));
+        PopupArt.Bar(check.GameObject, "TickLong", new Vector2(38, 9), 55, Color.White, new Vector2(6, 3));
         row.checkmark = check;
 
         var seconds = SceneUi.Place(column, "SecondsText", new Vector2(0.5f, 0), new Vector2(260, 56), new Vector2(0, 28));
