@@ -39,7 +39,7 @@ public static class WexmoorScene
         gameController.menuState = MenuScreen.Build(states, art, game.Localization, assets);
         gameController.gameplayState = GameplayScreen.Build(states, art);
         gameController.transitionState = TransitionScreen.Build(states, art, game.Localization);
-        gameController.resultsState = ResultsScreen.Build(states, game.Localization);
+        gameController.resultsState = ResultsScreen.Build(states, art, game);
 
         gameController.topPopupCanvas = TopPopupCanvasScreen.Build(game, art);
     }

@@ -34,7 +34,8 @@ public class GameplayFlowTests
         var results = g.Controller.DBActiveMissionResults!;
         Assert.Equal(1, results.penaltyCount);
         Assert.Equal(results.subtotalTime + 5000, results.totalTime);
-        Assert.Contains((results.totalTime / 1000.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), g.Driver.Text("SummaryText"));
+        g.Driver.WaitUntil(() => g.Driver.IsShown("ContinueButton"), 6, "the whole reveal");
+        Assert.Equal("Wrong hits: 1 × 5 s = +5 s", g.Driver.Text("TimePenalty"));
         SaveShot(g, "results.png");
     }
 

@@ -31,8 +31,9 @@ public class PopupLayoutTests
 
         var panels = t.Game.Scene.FindObjectsOfType<OskelTools.Popup.Popup>(includeInactive: true)
             .Select(p => p.GameObject.Find("Panel")!).ToList();
-        // the top canvas's catalogue, gameplay's help, quit, report and mission-complete popups and the title's five
-        Assert.Equal(23, panels.Count);
+        // the top canvas's catalogue, gameplay's help, quit, report and mission-complete popups, the title's five
+        // and the results' upsell
+        Assert.Equal(24, panels.Count);
         foreach (var panel in panels)
         {
             var bounds = CanvasBounds(panel);
