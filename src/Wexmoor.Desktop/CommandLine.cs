@@ -61,7 +61,7 @@ public static class CommandLine
             }),
         new(["--screenshot"], "FILE", "save a PNG of the window once the first screen has shown, then quit (with --script: the script decides when to quit)",
             (o, v) => o with { Screenshot = NotEmpty(v, "--screenshot") }),
-        new(["--script"], "FILE", "run a test script, a step a line: click NAME, key NAME, wait SECONDS, waitfor NAME [TIMEOUT], screenshot FILE, quit",
+        new(["--script"], "FILE", "run a test script, a step a line: click NAME, key NAME, wait SECONDS, waitfor NAME [TIMEOUT], scrollto NAME, screenshot FILE, playtoend [onewrong], quit",
             (o, v) => o with { Script = NotEmpty(v, "--script") }),
         new(["--play-mission"], "KEY", "play the mission of that key (such as market_day) once the backend is ready, judged by the server as from the menus",
             (o, v) => o with { PlayMission = NotEmpty(v, "--play-mission") }),

@@ -131,6 +131,7 @@ internal static class DesktopApp
             {
                 ScreenshotRequested = host.RequestScreenshot,
             };
+            GameScriptSteps.Register(runner, game);
         }
 
         string? firstShot = o.Screenshot;

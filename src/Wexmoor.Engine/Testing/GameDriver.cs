@@ -80,6 +80,34 @@ public sealed class GameDriver
         game.Step();
     }
 
+    /// <summary>Queues a turn of the wheel over a screen point for the next frame.</summary>
+    public void QueueScroll(Vector2 screen, float notches)
+    {
+        game.Input.Push(new InputEvent(InputEventKind.PointerMove, screen));
+        game.Input.Push(new InputEvent(InputEventKind.Wheel, screen, notches));
+    }
+
+    /// <summary>
+    /// Which way to turn the wheel over the element's scroll view to bring the element well inside it:
+    /// -1 (towards the player, the list moves up), +1, or 0 when it is in view or in no scroll view.
+    /// </summary>
+    public int WheelToShow(GameObject go, out Vector2 viewCentre)
+    {
+        viewCentre = default;
+        var scroll = go.GetComponentInParent<ScrollRect>();
+        if (scroll is null) return 0;
+        var view = scroll.GameObject;
+        viewCentre = ScreenCentreOf(view);
+        float y = ScreenCentreOf(go).Y;
+        var frame = view.RectTransform!.CurrentFrame();
+        float top = game.Ui.CanvasToScreen(Vector2.Transform(new Vector2(0, frame.Rect.YMax), frame.ToCanvas)).Y;
+        float bottom = game.Ui.CanvasToScreen(Vector2.Transform(new Vector2(0, frame.Rect.Y), frame.ToCanvas)).Y;
+        float margin = 0.1f * MathF.Abs(bottom - top);
+        if (y > MathF.Min(top, bottom) + margin && y < MathF.Max(top, bottom) - margin) return 0;
+        // screen y grows downwards: an element below the view needs the wheel turned towards the player
+        return y > MathF.Max(top, bottom) - margin ? -1 : 1;
+    }
+
     /// <summary>Turns the wheel over a screen point and runs one frame.</summary>
     public void Scroll(Vector2 screen, float notches)
     {

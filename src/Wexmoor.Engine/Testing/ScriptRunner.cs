@@ -4,16 +4,20 @@ namespace Wexmoor.Engine;
 
 /// <summary>
 /// Runs driver steps from a script, one a line, on a real frame loop: "click NAME", "key NAME",
-/// "wait SECONDS", "waitfor NAME [TIMEOUT]", "screenshot FILE", "quit". Blank lines and lines starting with
-/// "#" are skipped. Call <see cref="Tick"/> once per frame; it acts at most once per frame.
+/// "wait SECONDS", "waitfor NAME [TIMEOUT]", "scrollto NAME" (turns the wheel a notch a frame until the
+/// element is inside its list's view), "screenshot FILE", "quit", and the program's <see cref="Macros"/>.
+/// Blank lines and lines starting with "#" are skipped. Call <see cref="Tick"/> once per frame; it acts at most once per frame.
 /// </summary>
 public sealed class ScriptRunner
 {
     private readonly GameDriver driver;
-    private readonly Queue<(int Line, string Text)> steps = new();
+    private readonly LinkedList<(int Line, string Text)> steps = new();
     private double waitUntil = -1;
     private double waitForDeadline = -1;
     private string? waitForName;
+    private int macroSteps;
+    private string? scrollToName;
+    private int scrollNotches;
 
     /// <summary>A runner over the script's lines.</summary>
     public ScriptRunner(GameDriver driver, IEnumerable<string> lines)
@@ -25,9 +29,18 @@ public sealed class ScriptRunner
             n++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            steps.Enqueue((n, line));
+            steps.AddLast((n, line));
         }
     }
+
+    /// <summary>
+    /// Steps a program adds by name: when one runs, its function gets the rest of the line and returns the steps
+    /// to run next, in place of it (it may return itself to repeat, or nothing to end).
+    /// </summary>
+    public Dictionary<string, Func<string, IEnumerable<string>>> Macros { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>How many macro steps one script may run; a macro that never ends fails the script there.</summary>
+    public int MaxMacroSteps { get; set; } = 10_000;
 
     /// <summary>Called with a file path when the script asks for a screenshot.</summary>
     public Action<string>? ScreenshotRequested { get; set; }
@@ -65,12 +78,30 @@ public sealed class ScriptRunner
             }
             waitForName = null;
         }
+        if (scrollToName is not null)
+        {
+            var target = driver.TryFind(scrollToName);
+            if (target is null)
+            {
+                Fail($"no element named '{scrollToName}' to scroll to");
+                return;
+            }
+            int wheel = driver.WheelToShow(target, out var at);
+            if (wheel != 0)
+            {
+                if (++scrollNotches > 80) Fail($"'{scrollToName}' did not scroll into view");
+                else driver.QueueScroll(at, wheel);
+                return;
+            }
+            scrollToName = null;
+        }
         if (steps.Count == 0)
         {
             Finished = true;
             return;
         }
-        var (line, text) = steps.Dequeue();
+        var (line, text) = steps.First!.Value;
+        steps.RemoveFirst();
         var parts = text.Split(' ', 2, StringSplitOptions.TrimEntries);
         string verb = parts[0].ToLowerInvariant();
         string arg = parts.Length > 1 ? parts[1] : "";
@@ -94,6 +125,10 @@ public sealed class ScriptRunner
                     waitForName = w[0];
                     waitForDeadline = now + (w.Length > 1 ? double.Parse(w[1], CultureInfo.InvariantCulture) : 10);
                     break;
+                case "scrollto":
+                    scrollToName = arg;
+                    scrollNotches = 0;
+                    break;
                 case "screenshot":
                     ScreenshotRequested?.Invoke(arg);
                     break;
@@ -102,7 +137,14 @@ public sealed class ScriptRunner
                     QuitRequested = true;
                     break;
                 default:
-                    throw new FormatException($"unknown step '{verb}'");
+                    if (!Macros.TryGetValue(verb, out var macro)) throw new FormatException($"unknown step '{verb}'");
+                    if (++macroSteps > MaxMacroSteps) throw new InvalidOperationException($"'{verb}' ran more than {MaxMacroSteps} steps");
+                    var node = (LinkedListNode<(int, string)>?)null;
+                    foreach (var step in macro(arg))
+                    {
+                        node = node is null ? steps.AddFirst((line, step)) : steps.AddAfter(node, (line, step));
+                    }
+                    break;
             }
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)

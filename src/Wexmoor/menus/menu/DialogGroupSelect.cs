@@ -59,6 +59,8 @@ public sealed class DialogGroupSelect : Component
         var assets = AssetController.Instance ?? throw new InvalidOperationException("DialogGroupSelect: no asset tables");
         var button = assets.Instantiate(AssetTemplates.PhylumButton, content!).GetComponent<MissionPhylumButton>()
             ?? throw new InvalidOperationException("DialogGroupSelect: the phylum button template has no MissionPhylumButton");
+        // by number, so that a script or a test can name the button it clicks
+        button.GameObject.Name = "PhylumButton" + missionPhylumButtons.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         button.Init(analyticsPrefix + "_mission_phylum");
         button.Clicked += OnPhylumClicked;
         missionPhylumButtons.Add(button);

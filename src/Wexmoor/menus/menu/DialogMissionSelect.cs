@@ -88,6 +88,7 @@ public sealed class DialogMissionSelect : Component
         var assets = AssetController.Instance ?? throw new InvalidOperationException("DialogMissionSelect: no asset tables");
         var button = assets.Instantiate(AssetTemplates.MissionButton, content!).GetComponent<MissionButton>()
             ?? throw new InvalidOperationException("DialogMissionSelect: the mission button template has no MissionButton");
+        button.GameObject.Name = "MissionButton" + missionButtons.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         button.Init(analyticsPrefix + "_mission");
         button.Clicked += OnMissionClicked;
         missionButtons.Add(button);

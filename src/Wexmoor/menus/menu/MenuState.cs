@@ -176,6 +176,7 @@ public sealed class MenuState : State
                 var created = CreateButton<MissionButton>(AssetTemplates.MissionButton);
                 int at = tabMissionsContentFeatured is null ? -1 : tabMissionsContentFeatured.SiblingIndex + 1;
                 created.GameObject.SetParent(tabMissionsContent, at);
+                created.GameObject.Name = "FeaturedMissionButton" + featuredMissionButtons.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 created.Init(AnalyticsName + "_featured_mission");
                 created.Clicked += OnFeaturedMissionClicked;
                 featuredMissionButtons.Add(created);
@@ -204,6 +205,7 @@ public sealed class MenuState : State
             {
                 var created = CreateButton<MissionKingdomButton>(AssetTemplates.KingdomButton);
                 created.GameObject.SetParent(tabMissionsContent, tabMissionsFooter is null ? -1 : tabMissionsFooter.SiblingIndex);
+                created.GameObject.Name = "KingdomButton" + missionKingdomButtons.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 created.Init(AnalyticsName + "_mission_kingdom");
                 created.Clicked += OnMissionKingdomButtonClicked;
                 missionKingdomButtons.Add(created);
