@@ -138,7 +138,12 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(["en", "es"], languages!.codes);
         var partsOfSpeech = JsonDocument.Parse(config.GetString("partsOfSpeech")).RootElement;
         Assert.Contains("NOUN", partsOfSpeech.GetProperty("acceptable").EnumerateArray().Select(e => e.GetString()));
-        Assert.Equal(2, JsonDocument.Parse(config.GetString("difficultyUnlocks")).RootElement.GetProperty("elements").GetArrayLength());
+        // listed by rising difficulty, and the easiest missions open to a new player
+        var unlocks = JsonDocument.Parse(config.GetString("difficultyUnlocks")).RootElement.GetProperty("elements").EnumerateArray()
+            .Select(e => (Min: e.GetProperty("difficultyMin").GetInt32(), Rank: e.GetProperty("rankMin").GetInt32())).ToList();
+        Assert.Equal((0, 0), unlocks[0]);
+        Assert.Equal(unlocks.OrderBy(u => u.Min), unlocks);
+        Assert.Equal(unlocks.OrderBy(u => u.Rank), unlocks);
         Assert.Equal(5000, config.GetLong("penaltyTime"));
         Assert.Equal(300, config.GetLong("rankUnlockStandard"));
         Assert.False(config.GetBool("betaMessage"));
