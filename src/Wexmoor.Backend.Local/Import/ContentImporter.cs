@@ -134,7 +134,7 @@ public sealed class ContentImporter
 
     /// <summary>
     /// The content ships no taxonomy of its own, so it is made from the kingdoms and phyla of the settings:
-    /// one domain holding them, and titles made from the keys ("by_the_sea" is "By The Sea").
+    /// one domain holding them, and titles made from the keys ("by_the_sea" is "By the sea").
     /// </summary>
     private static DBCategoryTaxonomy CategoriesOf(DBGameSettingsLanguage settings)
     {
@@ -153,8 +153,12 @@ public sealed class ContentImporter
         return taxonomy;
     }
 
-    private static string Title(string key) =>
-        string.Join(' ', key.Split('_', StringSplitOptions.RemoveEmptyEntries).Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+    // sentence case reads naturally in every language the game ships
+    private static string Title(string key)
+    {
+        string words = string.Join(' ', key.Split('_', StringSplitOptions.RemoveEmptyEntries));
+        return words.Length == 0 ? key : char.ToUpperInvariant(words[0]) + words[1..];
+    }
 
     private static T ReadRecord<T>(string file) where T : class
     {

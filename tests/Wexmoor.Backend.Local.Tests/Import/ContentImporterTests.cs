@@ -39,7 +39,7 @@ public sealed class ContentImporterTests : IDisposable
         var settings = DBJson.Read<DBGameSettingsLanguage>((await Json("gameSettings/english"))!)!;
         Assert.True(settings.howToPlay.ContainsKey("howtoplay_basics"));
         var categories = DBJson.Read<DBCategoryTaxonomy>((await Json("categories/english"))!)!;
-        Assert.Equal("By The Sea", categories.phylum!["by_the_sea"].title);
+        Assert.Equal("By the sea", categories.phylum!["by_the_sea"].title);
         Assert.Equal("adventure", categories.phylum["by_the_sea"].parent);
         var config = JsonNode.Parse(JsonNode.Parse((await Json(ServerPaths.RemoteConfig))!)!.GetValue<string>())!;
         Assert.Equal(["en", "es"], config["supportedLanguages"]!["codes"]!.AsArray().Select(c => c!.GetValue<string>()));
@@ -66,7 +66,9 @@ public sealed class ContentImporterTests : IDisposable
         string pack = Path.Combine(content, "missions", "en", "market_day.json");
         File.WriteAllText(pack, File.ReadAllText(pack).Replace("{", "{ ", StringComparison.Ordinal));
         string info = Path.Combine(content, "server", ContentImporter.GameInfoFile);
-        File.WriteAllText(info, File.ReadAllText(info).Replace("\"contentVersion\": 1", "\"contentVersion\": 2", StringComparison.Ordinal));
+        var shippedInfo = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(info))!;
+        shippedInfo["contentVersion"] = shippedInfo["contentVersion"]!.GetValue<long>() + 1;
+        File.WriteAllText(info, shippedInfo.ToJsonString());
 
         Assert.Equal(ImportOutcome.Reimported, await Import(content));
 

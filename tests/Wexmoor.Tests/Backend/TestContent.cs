@@ -45,9 +45,16 @@ public sealed class TestContent
         return this;
     }
 
-    /// <summary>Writes the folder: missions/en and server, as the importer reads them.</summary>
+    /// <summary>Writes the folder: missions/en and server as changed here, the other shipped languages as they ship.</summary>
     public string Write(string dir)
     {
+        foreach (string language in Directory.GetDirectories(Path.Combine(Shipped, "missions")))
+        {
+            if (Path.GetFileName(language) == "en") continue;
+            string to = Path.Combine(dir, "missions", Path.GetFileName(language));
+            Directory.CreateDirectory(to);
+            foreach (string file in Directory.GetFiles(language)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
         string missions = Path.Combine(dir, "missions", "en");
         string server = Path.Combine(dir, "server");
         Directory.CreateDirectory(missions);

@@ -15,6 +15,19 @@ public sealed class CatalogueRecords : IMedalCountSource
     public Dictionary<string, DBUserCompletedMission> Completed { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The catalogue and settings that ship in content/missions/en.</summary>
+    /// <summary>The shipped language folders' codes: "en", "es", ...</summary>
+    public static IEnumerable<string> Languages() =>
+        Directory.GetDirectories(Path.Combine(AppContext.BaseDirectory, "content", "missions")).Select(d => Path.GetFileName(d)!).Order(StringComparer.Ordinal);
+
+    public static string FolderOf(string language) => Path.Combine(AppContext.BaseDirectory, "content", "missions", language);
+
+    /// <summary>The catalogue of another shipped language.</summary>
+    public static CatalogueRecords Shipped(string language) => new()
+    {
+        Missions = DBJson.Read<Dictionary<string, DBMission>>(File.ReadAllText(Path.Combine(FolderOf(language), "catalogue.json")))!,
+        Settings = DBJson.Read<DBGameSettingsLanguage>(File.ReadAllText(Path.Combine(FolderOf(language), "settings.json")))!,
+    };
+
     public static CatalogueRecords Shipped() => new()
     {
         Missions = DBJson.Read<Dictionary<string, DBMission>>(File.ReadAllText(Path.Combine(Folder, "catalogue.json")))!,

@@ -4,35 +4,40 @@ namespace Wexmoor.Tests.ContentModel;
 
 public class ShippedPackTests
 {
-    public static TheoryData<string> PackKeys()
+    public static TheoryData<string, string> PackKeys()
     {
-        var keys = new TheoryData<string>();
-        foreach (string key in CatalogueRecords.Shipped().Missions.Keys.Order(StringComparer.Ordinal)) keys.Add(key);
+        var keys = new TheoryData<string, string>();
+        foreach (string language in CatalogueRecords.Languages())
+            foreach (string key in CatalogueRecords.Shipped(language).Missions.Keys.Order(StringComparer.Ordinal)) keys.Add(language, key);
         return keys;
     }
 
     [Fact]
-    public void EveryPackFileHasACatalogueEntryAndEveryEntryAPack()
+    public void EveryPackFileHasACatalogueEntryAndEveryEntryAPackInEveryLanguage()
     {
-        var files = Directory.GetFiles(CatalogueRecords.Folder, "*.json").Select(Path.GetFileNameWithoutExtension)
-            .Where(name => name is not ("catalogue" or "settings"));
-
-        Assert.Equal(CatalogueRecords.Shipped().Missions.Keys.Order(StringComparer.Ordinal), files.Order(StringComparer.Ordinal));
+        Assert.Contains("es", CatalogueRecords.Languages());
+        foreach (string language in CatalogueRecords.Languages())
+        {
+            var files = Directory.GetFiles(CatalogueRecords.FolderOf(language), "*.json").Select(Path.GetFileNameWithoutExtension)
+                .Where(name => name is not ("catalogue" or "settings"));
+            Assert.Equal(CatalogueRecords.Shipped(language).Missions.Keys.Order(StringComparer.Ordinal), files.Order(StringComparer.Ordinal));
+            Assert.NotEmpty(CatalogueRecords.Shipped(language).Settings.howToPlay);
+        }
     }
 
     [Theory]
     [MemberData(nameof(PackKeys))]
-    public void EveryShippedPackLoadsAsAMissionAndKeepsEveryRule(string key)
+    public void EveryShippedPackLoadsAsAMissionAndKeepsEveryRule(string language, string key)
     {
         var log = new Log();
         var tags = AcceptableTags.BuiltIn();
         var mission = new Mission(log, tags);
-        mission.Init(key, CatalogueRecords.Shipped().Missions[key], Path.Combine(CatalogueRecords.Folder, key + ".json"), DBPaths.MissionContent("english", key));
+        mission.Init(key, CatalogueRecords.Shipped(language).Missions[key], Path.Combine(CatalogueRecords.FolderOf(language), key + ".json"), DBPaths.MissionContent(language, key));
 
         mission.LoadSentencePackFromFileSystem();
 
         var pack = mission.SentencePack!;
-        Assert.Equal("en", pack.language);
+        Assert.Equal(language, pack.language);
         Assert.InRange(pack.sentences!.Count, 8, 12);
         Assert.Empty(log.Entries);
         foreach (var sentence in pack.sentences)

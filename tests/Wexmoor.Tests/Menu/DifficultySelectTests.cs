@@ -153,7 +153,7 @@ public sealed class DifficultySelectTests
 
     private static void OpenDifficulty(MenuGame m, string key)
     {
-        m.OpenPhylum("Forest", "Old Trees");
+        m.OpenPhylum("Forest", "Old trees");
         m.Click(m.MissionInList(key).GameObject);
         Assert.True(m.Menu.dialogDifficultySelect!.GameObject.ActiveInHierarchy);
     }

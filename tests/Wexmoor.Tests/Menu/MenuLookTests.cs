@@ -16,7 +16,7 @@ public sealed class MenuLookTests
         string size = width + "x" + height;
         m.SaveShot("menu-missions-" + size + ".png");
 
-        m.OpenPhylum("Forest", "Old Trees");
+        m.OpenPhylum("Forest", "Old trees");
         Assert.True(m.Menu.columnMissionSelect!.GameObject.ActiveSelf);
         m.SaveShot("menu-missionlist-" + size + ".png");
 

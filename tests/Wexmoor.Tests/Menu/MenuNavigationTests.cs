@@ -22,7 +22,7 @@ public sealed class MenuNavigationTests
     {
         using var m = await MenuGame.CreateAsync(MenuContent.Forest());
         m.EnterMenu();
-        m.OpenPhylum("Forest", "Old Trees");
+        m.OpenPhylum("Forest", "Old trees");
         m.Click(m.MissionInList("oak").GameObject);
         var menu = m.Menu;
         Assert.Equal([menu.columnDifficulty!, menu.columnMissionSelect!, menu.columnGroupSelect!, menu.columnMissions!], menu.CurrentStack);
@@ -84,12 +84,12 @@ public sealed class MenuNavigationTests
         m.Controller.practiceMode = true;
         m.EnterMenu();
 
-        m.OpenPhylum("Forest", "Old Trees");
+        m.OpenPhylum("Forest", "Old trees");
         Assert.NotNull(oak.SentencePack);
         m.Click("MenuFooter/FooterMissions");
         m.Click("MenuFooter/FooterMissions");
         m.Click(m.Kingdom("Everyday").GameObject);
-        m.Click(m.Phylum("Around Town").GameObject);
+        m.Click(m.Phylum("Around town").GameObject);
         m.Click(m.MissionInList("market_day").GameObject);
 
         Assert.Null(oak.SentencePack);
@@ -138,13 +138,13 @@ public sealed class MenuNavigationTests
             case Bad.PhylumWithoutMapping:
                 m.Click(m.Kingdom("Forest").GameObject);
                 Assert.True(m.G.HasLine(LogLevel.Error, "GeneratePhylumButtons: mapping for key 'bare_rocks' is null"));
-                Assert.Equal(["Old Trees", "Bare Rocks"], m.Menu.dialogMissionGroupSelect!.missionPhylumButtons.Where(b => b.GameObject.ActiveSelf).Select(b => b.TitleText));
+                Assert.Equal(["Old trees", "Bare Rocks"], m.Menu.dialogMissionGroupSelect!.missionPhylumButtons.Where(b => b.GameObject.ActiveSelf).Select(b => b.TitleText));
                 m.Menu.OnMissionPhylumClicked(m.Phylum("Bare Rocks"));
                 Assert.True(m.G.HasLine(LogLevel.Error, "OnMissionPhylumClicked: mapping is null"));
                 Assert.Single(m.Menu.CurrentStack, c => c == m.Menu.columnGroupSelect);
                 break;
             case Bad.MissingMissionRecord:
-                m.OpenPhylum("Forest", "Old Trees");
+                m.OpenPhylum("Forest", "Old trees");
                 Assert.Equal(["oak", "birch", "pine"], m.Menu.dialogMissionSelect!.missionButtons.Where(b => b.GameObject.ActiveSelf).Select(b => b.Mission!.Key));
                 Assert.Empty(m.G.LogLines(LogLevel.Error));
                 break;
@@ -164,7 +164,7 @@ public sealed class MenuNavigationTests
         using var m = await MenuGame.CreateAsync(content);
         m.EnterMenu();
 
-        m.OpenPhylum("Forest", "Old Trees");
+        m.OpenPhylum("Forest", "Old trees");
 
         Assert.Equal(order, m.Menu.dialogMissionSelect!.missionButtons.Where(b => b.GameObject.ActiveSelf).Select(b => b.Mission!.Key));
         var list = m.Menu.dialogMissionSelect.content!;

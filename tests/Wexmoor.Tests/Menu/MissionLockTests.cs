@@ -40,7 +40,7 @@ public sealed class MissionLockTests
         }
         m.EnterMenu();
 
-        m.OpenPhylum("Forest", "Old Trees");
+        m.OpenPhylum("Forest", "Old trees");
 
         Assert.Equal([oak, birch, pine], ((string[])["oak", "birch", "pine"]).Select(k => m.MissionInList(k).IsLocked));
         var birchButton = m.MissionInList("birch");
@@ -56,7 +56,7 @@ public sealed class MissionLockTests
     {
         using var m = await MenuGame.CreateAsync(MenuContent.Forest());
         m.EnterMenu();
-        m.OpenPhylum("Forest", "Old Trees");
+        m.OpenPhylum("Forest", "Old trees");
         int lines = m.G.CountLines("SetMission");
 
         m.Click(m.MissionInList("pine").GameObject);
@@ -71,13 +71,13 @@ public sealed class MissionLockTests
     {
         using var m = await MenuGame.CreateAsync(MenuContent.Forest());
         m.EnterMenu();
-        m.OpenPhylum("Forest", "Old Trees");
+        m.OpenPhylum("Forest", "Old trees");
         Assert.True(m.MissionInList("birch").IsLocked);
 
         await m.CompleteAsync("oak", """{"easy":{"b":true,"s":true,"g":false,"time":50000}}""");
         // locks follow on the next activation of the column, so go back and forth once
         m.Click("ColumnMissionSelect/Panel/Header/ButtonBackTop");
-        m.Click(m.Phylum("Old Trees").GameObject);
+        m.Click(m.Phylum("Old trees").GameObject);
 
         var oak = m.MissionInList("oak");
         Assert.Equal(["1/3", "1/3", "0/3"], new[] { oak.bronzeCount!.Value, oak.silverCount!.Value, oak.goldCount!.Value });
@@ -92,7 +92,7 @@ public sealed class MissionLockTests
     public async Task AGroupOpensWithTheRankItsMissionsNeedAndNamesThatRank(long rank, bool kingdomLocked, string kingdomRank, bool seaLocked, bool cavesLocked)
     {
         var content = new TestContent()
-            .WithPhylum("adventure", "deep_caves", ("cave_one", "Cave One", 1, 1), ("cave_two", "Cave Two", 2, 4));
+            .WithPhylum("adventure", "deep_caves", ("cave_one", "Cave one", 1, 1), ("cave_two", "Cave two", 2, 4));
         content.RemoteConfig["difficultyUnlocks"] = JsonNode.Parse("""{"elements":[{"difficultyMin":1,"rankMin":300},{"difficultyMin":2,"rankMin":1250},{"difficultyMin":4,"rankMin":2000}]}""");
         using var m = await MenuGame.CreateAsync(content);
         if (rank > 0) await m.SetRankAsync(rank);
@@ -106,8 +106,8 @@ public sealed class MissionLockTests
         // the menu's own handler opens the kingdom, as a click would when it is open
         m.Menu.OnMissionKingdomButtonClicked(adventure);
         m.Driver.Wait(0.5f);
-        Assert.Equal(seaLocked, m.Phylum("By The Sea").IsLocked);
-        var caves = m.Phylum("Deep Caves");
+        Assert.Equal(seaLocked, m.Phylum("By the sea").IsLocked);
+        var caves = m.Phylum("Deep caves");
         Assert.Equal(cavesLocked, caves.IsLocked);
         Assert.Equal("Reach rank 2000 to open", caves.lockedDescription!.Value);
         Assert.Empty(m.G.LogLines(LogLevel.Error));

@@ -56,6 +56,13 @@ public sealed class LanguageSelectTests
         Assert.Equal("es", g.Controller.PreferredLanguageCode);
         Assert.Equal("Jugar", g.Driver.Text("Play/Label"));
         Assert.Contains(Events(g), e => e.Name == "menu_language_clicked" && e.Code == "es");
+
+        // with the Spanish catalogue and the player's Spanish records
+        await g.WaitReadyAsync();
+        Assert.Equal("spanish", g.Firebase.PreferredLanguage);
+        Assert.Equal("Día de mercado", g.Firebase.GetMissionFromKey("dia_de_mercado")?.DBMission?.title);
+        Assert.Null(g.Firebase.GetMissionFromKey("market_day"));
+        Assert.Equal("Cómo se juega", g.Firebase.GetFTUEMission()?.DBMission?.title);
     }
 
     [Fact]

@@ -115,11 +115,7 @@ public partial class FirebaseController : Singleton<FirebaseController>, IMedalC
     {
         try
         {
-            string language = preferredLanguage;
-            pathMissions = DBPaths.Missions(language);
-            pathGameSettings = DBPaths.GameSettings(language);
-            pathCategories = DBPaths.Categories(language);
-            pathCachedMissionsBase = PersistentDataPath is null ? null : Path.Combine(PersistentDataPath, MissionContentPaths.CachedMissionsFolder, language);
+            ComputeLanguagePaths();
             await WaitUntilAsync(() => facebookInitialized);
             await FirebaseSetupSequenceAsync();
         }
@@ -158,6 +154,8 @@ public partial class FirebaseController : Singleton<FirebaseController>, IMedalC
         WaitingForPreferredAccount = firstLogin;
         await WaitUntilAsync(() => controller.PreferredAccount is not null);
         WaitingForPreferredAccount = false;
+        // a first run may choose its language while it waits: every path must name the language it chose
+        ComputeLanguagePaths();
 
         await AuthenticateUserAsync();
 
@@ -187,6 +185,15 @@ public partial class FirebaseController : Singleton<FirebaseController>, IMedalC
 
         await CheckForUserRecordUpdate();
         MarkReady();
+    }
+
+    private void ComputeLanguagePaths()
+    {
+        string language = preferredLanguage;
+        pathMissions = DBPaths.Missions(language);
+        pathGameSettings = DBPaths.GameSettings(language);
+        pathCategories = DBPaths.Categories(language);
+        pathCachedMissionsBase = PersistentDataPath is null ? null : Path.Combine(PersistentDataPath, MissionContentPaths.CachedMissionsFolder, language);
     }
 
     private async Task<BackendServices> FixDependenciesAsync()
