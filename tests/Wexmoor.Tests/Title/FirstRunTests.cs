@@ -85,6 +85,19 @@ public sealed class FirstRunTests
             "title_play_clicked", "tutorial_begin",
         ];
         Assert.Equal(flow, events.Where(flow.Contains));
+
+        // the tutorial played to its results, every target hit by name as a script does it in the window
+        var runner = new ScriptRunner(g.Driver, ["playtoend"]);
+        GameScriptSteps.Register(runner, g.Game);
+        await g.WaitAsync(() =>
+        {
+            runner.Tick();
+            return g.Controller.CurrentState == g.Controller.resultsState;
+        }, "the tutorial's results");
+        Assert.Null(runner.Error);
+        await g.WaitAsync(() => g.Firebase.DBUserRank?.completedFTUE == true, "the finished tutorial on the server");
+        Assert.Equal(0, g.Controller.DBActiveMissionResults!.penaltyCount);
+        Assert.Contains("tutorial_complete", g.Events());
     }
 
     [Fact]
