@@ -8,11 +8,14 @@ data=$(mktemp -d)
 script=$(mktemp)
 trap 'rm -rf "$data" "$script"' EXIT
 printf 'waitfor Play 30\nquit\n' > "$script"
+# a player who chose how to sign in on an earlier run
+printf '{"preferredAccount":"anonymous"}' > "$data/prefs.json"
 run() {
   if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; fi
 }
 for i in 0 1 2 3; do
-  run dotnet src/Wexmoor.Desktop/bin/Release/net10.0/Wexmoor.Desktop.dll --data-dir "$data" --window 1280x720 --script "$script" > /dev/null 2>&1
+  run dotnet src/Wexmoor.Desktop/bin/Release/net10.0/Wexmoor.Desktop.dll --data-dir "$data" --window 1280x720 --script "$script" > "$data/run.txt" 2>&1 \
+    || { echo "run $i failed:"; tail -3 "$data/run.txt"; exit 1; }
   # the first run imports the content and makes the player; the measured runs are the returning ones
   [ "$i" = 0 ] && continue
   # the log's clock starts with the program; the backend is ready in the frame that shows Play

@@ -22,6 +22,8 @@ internal static class DesktopApp
             return 1;
         }
 
+        // the scene's art and sounds take a while to make: they are made while the window and the backend start
+        _ = WexmoorApp.PrepareSharedAssetsAsync();
         var log = new Log();
         log.AddSink(Log.ConsoleSink());
 

@@ -22,6 +22,20 @@ public static class WexmoorApp
     }
 
     /// <summary>
+    /// Draws the art and synthesises the sounds every scene shares, each on a worker thread, so that a program
+    /// can start them before it opens its window; a scene built meanwhile waits only for what is not done yet.
+    /// </summary>
+    public static Task PrepareSharedAssetsAsync() => Task.WhenAll(
+        Task.Run(() => ArtLibrary.Shared),
+        Task.Run(() => SoundBank.Shared),
+        Task.Run(() => MenuArt.Shared),
+        Task.Run(() => SettingsArt.Shared),
+        Task.Run(() => ProviderArt.Shared),
+        Task.Run(() => GameplayArt.Shared),
+        Task.Run(() => StarMotions.Shared),
+        Task.Run(() => ExplosionMotions.Shared));
+
+    /// <summary>
     /// Loads every term table of the folder into the game: "en.json", "es.json", ... and the parts of a table
     /// kept apart by area, "en.menu.json", which add to the language before the first dot.
     /// </summary>
