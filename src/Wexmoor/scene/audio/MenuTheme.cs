@@ -64,24 +64,42 @@ internal static class MenuTheme
     }
 
     /// <summary>The loop, every voice wrapping round its end.</summary>
-    public static float[] Loop()
-    {
-        var buffer = Synth.Buffer(LoopSeconds);
-        for (int i = 0; i < loop.Length; i++) Play(buffer, i * BarSeconds, loop[i], wrap: true);
-        return buffer;
-    }
+    public static float[] Loop() => Render(LoopSeconds, [.. loop.Select((bar, i) => (i * BarSeconds, bar))], wrap: true);
 
     /// <summary>The intro, running on into the loop's first bar past the hand-over point.</summary>
-    public static float[] Intro()
+    public static float[] Intro() => Render(IntroSeconds, [.. intro.Select((bar, i) => (i * BarSeconds, bar)), (LoopPoint, loop[0])], wrap: false);
+
+    // each bar renders on its own thread into a buffer of its own, then they are summed at their places;
+    // bars start on whole samples, so the same bar sounds the same wherever it is placed
+    private static float[] Render(float seconds, (float At, Bar Bar)[] bars, bool wrap)
     {
-        var buffer = Synth.Buffer(IntroSeconds);
-        for (int i = 0; i < intro.Length; i++) Play(buffer, i * BarSeconds, intro[i], wrap: false);
-        Play(buffer, LoopPoint, loop[0], wrap: false);
+        var parts = new float[bars.Length][];
+        Parallel.For(0, bars.Length, i =>
+        {
+            parts[i] = Synth.Buffer(2 * BarSeconds);
+            Play(parts[i], 0, bars[i].Bar);
+        });
+        var buffer = Synth.Buffer(seconds);
+        for (int i = 0; i < bars.Length; i++)
+        {
+            int first = Synth.SampleAt(bars[i].At);
+            var part = parts[i];
+            for (int j = 0; j < part.Length; j++)
+            {
+                int at = first + j;
+                if (at >= buffer.Length)
+                {
+                    if (!wrap) break;
+                    at %= buffer.Length;
+                }
+                buffer[at] += part[j];
+            }
+        }
         return buffer;
     }
 
     // every note ends before the end of the bar after its own, so only the last bar's tails reach the joint
-    private static void Play(float[] b, float at, Bar bar, bool wrap)
+    private static void Play(float[] b, float at, Bar bar)
     {
         int[] chord = chords[bar.Chord];
         int root = roots[bar.Chord];
@@ -90,8 +108,8 @@ internal static class MenuTheme
             foreach (int note in chord)
             {
                 // two voices a few cents apart give the pad its slow shimmer
-                Synth.Tone(b, at, BarSeconds + 0.8f, Synth.Note(note - 0.06f), 0.05f, pad, attack: 0.45f, release: 0.8f, wrap: wrap);
-                Synth.Tone(b, at, BarSeconds + 0.8f, Synth.Note(note + 0.06f), 0.05f, pad, attack: 0.45f, release: 0.8f, wrap: wrap);
+                Synth.Tone(b, at, BarSeconds + 0.8f, Synth.Note(note - 0.06f), 0.05f, pad, attack: 0.45f, release: 0.8f);
+                Synth.Tone(b, at, BarSeconds + 0.8f, Synth.Note(note + 0.06f), 0.05f, pad, attack: 0.45f, release: 0.8f);
             }
         }
         if (bar.Layers.HasFlag(Layers.Bass))
@@ -99,25 +117,25 @@ internal static class MenuTheme
             (int Step, int Length, int Note)[] line = [(0, 3, root), (3, 1, root), (4, 2, root + 7), (6, 2, root + 12)];
             foreach (var (step, length, note) in line)
             {
-                Synth.Tone(b, at + (step * eighth), length * eighth, Synth.Note(note), 0.2f, bass, attack: 0.006f, decay: 0.5f, release: 0.06f, wrap: wrap);
+                Synth.Tone(b, at + (step * eighth), length * eighth, Synth.Note(note), 0.2f, bass, attack: 0.006f, decay: 0.5f, release: 0.06f);
             }
         }
         if (bar.Layers.HasFlag(Layers.Kit))
         {
             foreach (int step in (int[])[0, 4])
             {
-                Synth.Tone(b, at + (step * eighth), 0.35f, 52, 0.45f, kick, attack: 0.002f, decay: 0.12f, release: 0.1f, glideFrom: 2.6f, glideTime: 0.03f, wrap: wrap);
+                Synth.Tone(b, at + (step * eighth), 0.35f, 52, 0.45f, kick, attack: 0.002f, decay: 0.12f, release: 0.1f, glideFrom: 2.6f, glideTime: 0.03f);
             }
             foreach (int step in (int[])[2, 6])
             {
-                Synth.Noise(b, at + (step * eighth), 0.22f, 0.22f, NoiseFilter.BandPass, 1900, 1300, q: 1.1f, attack: 0.002f, decay: 0.06f, release: 0.05f, seed: 40 + step, wrap: wrap);
+                Synth.Noise(b, at + (step * eighth), 0.22f, 0.22f, NoiseFilter.BandPass, 1900, 1300, q: 1.1f, attack: 0.002f, decay: 0.06f, release: 0.05f, seed: 40 + step);
             }
         }
         if (bar.Layers.HasFlag(Layers.Shaker))
         {
             for (int step = 1; step < 8; step += 2)
             {
-                Synth.Noise(b, at + (step * eighth), 0.09f, 0.1f, NoiseFilter.HighPass, 7000, 5500, q: 0.8f, attack: 0.006f, decay: 0.025f, release: 0.03f, seed: 20 + step, wrap: wrap);
+                Synth.Noise(b, at + (step * eighth), 0.09f, 0.1f, NoiseFilter.HighPass, 7000, 5500, q: 0.8f, attack: 0.006f, decay: 0.025f, release: 0.03f, seed: 20 + step);
             }
         }
         if (bar.Layers.HasFlag(Layers.Arp))
@@ -126,14 +144,14 @@ internal static class MenuTheme
             for (int step = 0; step < 8; step++)
             {
                 int note = chord[pattern[step]] + (step == 6 ? 24 : 12);
-                Synth.Pluck(b, at + (step * eighth), 0.6f, Synth.Note(note), 0.09f, brightness: 0.45f, decay: 0.3f, seed: 60 + step, wrap: wrap);
+                Synth.Pluck(b, at + (step * eighth), 0.6f, Synth.Note(note), 0.09f, brightness: 0.45f, decay: 0.3f, seed: 60 + step);
             }
         }
         if (bar.Layers.HasFlag(Layers.Tune) && bar.Tune >= 0)
         {
             foreach (var (step, length, note) in tune[bar.Tune])
             {
-                Synth.Fm(b, at + (step * eighth), (length * eighth) + 0.3f, Synth.Note(note), 0.16f, ratio: 1, index: 1.6f, indexDecay: 0.25f, attack: 0.004f, decay: 0.7f, release: 0.15f, wrap: wrap);
+                Synth.Fm(b, at + (step * eighth), (length * eighth) + 0.3f, Synth.Note(note), 0.16f, ratio: 1, index: 1.6f, indexDecay: 0.25f, attack: 0.004f, decay: 0.7f, release: 0.15f);
             }
         }
     }

@@ -40,6 +40,7 @@ internal static class Synth
         int n = partials.Length;
         Span<uint> phase = stackalloc uint[n];
         Span<double> increment = stackalloc double[n];
+        Span<uint> step = stackalloc uint[n];
         Span<float> gain = stackalloc float[n];
         Span<float> fall = stackalloc float[n];
         Span<float> level = stackalloc float[n];
@@ -48,6 +49,7 @@ internal static class Synth
         {
             var partial = partials[p];
             increment[p] = frequency * partial.Ratio / SampleRate * cycle;
+            step[p] = (uint)(long)increment[p];
             gain[p] = partial.Gain * amplitude;
             float d = partial.Decay > 0 ? partial.Decay : decay;
             fall[p] = d > 0 ? MathF.Exp(-1f / (d * SampleRate)) : 1;
@@ -64,12 +66,17 @@ internal static class Synth
             int index = Place(buffer, first + i, wrap);
             if (index < 0) break;
             float tail = Smooth((count - i) / releaseSamples);
-            float pitch = 1 + glide;
-            glide *= glideFall;
+            // once the glide has settled the steps stay fixed, which keeps long pad notes cheap
+            if (glide != 0)
+            {
+                double pitch = 1 + glide;
+                for (int p = 0; p < n; p++) step[p] = (uint)(long)(increment[p] * pitch);
+                glide = MathF.Abs(glide) < 1e-6f ? 0 : glide * glideFall;
+            }
             float sum = 0;
             for (int p = 0; p < n; p++)
             {
-                phase[p] += (uint)(increment[p] * pitch);
+                phase[p] += step[p];
                 float rising = i < rise[p] ? Smooth(i / rise[p]) : 1;
                 sum += gain[p] * level[p] * rising * Lookup(phase[p]);
                 level[p] *= fall[p];
