@@ -22,7 +22,8 @@ public sealed class LeaderboardPeriodTests
         // a Wednesday turning into Thursday: the day's and the all-time table's award, not the week's
         Assert.Equal(DayOfWeek.Wednesday, g.Time.Start.DayOfWeek);
         Assert.Equal(awards.daily + awards.allTime, firebase.DBUser!.currency);
-        await g.WaitAsync(() => firebase.DBUserRank!.dailyRank == 0, "the daily rank to start again");
+        // the rank record and the daily table are two listeners: each hears of the new day on its own frame
+        await g.WaitAsync(() => firebase.DBUserRank!.dailyRank == 0 && !firebase.HighScoreUsersDaily.Any(u => u.dailyRank > 0), "the daily rank and table to start again");
         Assert.Equal(rank, firebase.DBUserRank!.rank);
         Assert.True(firebase.DBGameInfo!.grantTime.daily > 0);
         Assert.DoesNotContain(firebase.HighScoreUsersDaily, u => u.dailyRank > 0);
