@@ -25,6 +25,9 @@ public sealed class AdScreen : Component, IAdScreen
 
     public bool IsShowing => play is not null;
 
+    /// <summary>Which network's advert is on the screen; null when none is.</summary>
+    public AdScreenKind? Kind => play?.Kind;
+
     /// <summary>Seconds the current advert has played.</summary>
     public float Elapsed => elapsed;
 
