@@ -7,17 +7,16 @@ namespace Wexmoor;
 internal static class AdScreenArt
 {
     private static readonly Vector2 CardSize = new(940, 640);
-    private static readonly Color Backdrop = new(0.02f, 0.03f, 0.11f, 0.94f);
     private static readonly Color Badge = Color.FromHex("#FFD36B");
     private static readonly Color Track = Color.FromHex("#EADDC4");
     private static readonly Color Fill = Color.FromHex("#FF9F43");
 
     // a sample sentence with its parts of speech, in the prompt colours (a tag always has its name too)
-    private static readonly (string Word, string Tag, string Hex)[] Sample =
+    private static readonly (string WordTerm, string Tag, string Hex)[] Sample =
     [
-        ("fox", "NOUN", "#E0474C"),
-        ("jumps", "VERB", "#2F4FA8"),
-        ("quick", "ADJ", "#F08A24"),
+        ("Ad Word Noun", "NOUN", "#E0474C"),
+        ("Ad Word Verb", "VERB", "#2F4FA8"),
+        ("Ad Word Adjective", "ADJ", "#F08A24"),
     ];
 
     /// <summary>Builds the screen on top of everything built so far.</summary>
@@ -29,7 +28,8 @@ internal static class AdScreenArt
 
         var overlay = SceneUi.Stretch(root, "Overlay");
         var backdrop = overlay.AddComponent<Image>();
-        backdrop.Gradient = ColorGradient.Vertical(Palette.NightTop.WithAlpha(0.97f), Backdrop).Corners;
+        // opaque: an advert covers the game, HUD and popups included
+        backdrop.Gradient = ColorGradient.Vertical(Palette.NightTop, Palette.NightBottom).Corners;
         screen.overlay = overlay;
 
         var tag = SceneUi.Place(overlay, "AdTag", new Vector2(0, 1), new Vector2(170, 56), new Vector2(120, -60));
@@ -42,18 +42,19 @@ internal static class AdScreenArt
         var card = SceneUi.Panel(overlay, "Card", SceneUi.Centre, CardSize, new Vector2(0, 30)).GameObject;
         var girl = SceneUi.Picture(card, "Girl", art.GirlPoses[0], new Vector2(0, 1), new Vector2(150, -250), 1f);
         Fit(girl, 300);
-        var medal = SceneUi.Picture(card, "Medal", art.BadgeGold, new Vector2(1, 1), new Vector2(-110, -100), 1f);
-        Fit(medal, 120);
+        var medal = SceneUi.Picture(card, "Medal", art.BadgeGold, new Vector2(0, 1), new Vector2(245, -345), 1f);
+        Fit(medal, 100);
 
-        screen.title = Band(card, "Title", 48, 150, 310, 110, "Display", 58, Palette.Ink);
+        screen.title = Band(card, "Title", 36, 150, 310, 60, "Display", 48, Palette.Ink);
         screen.title.Bold = true;
-        screen.body = Band(card, "Body", 210, 120, 310, 60, "Reading", 34, PopupArt.BodyInk);
+        screen.body = Band(card, "Body", 196, 150, 310, 60, "Reading", 32, PopupArt.BodyInk);
+        screen.body.VerticalAlignment = TextVerticalAlignment.Top;
 
         var words = SceneUi.Place(card, "Words", new Vector2(0.5f, 0), new Vector2(CardSize.X - 120, 110), new Vector2(0, 190));
         float chipWidth = (CardSize.X - 120 - 2 * 24) / 3f;
         for (int i = 0; i < Sample.Length; i++)
         {
-            var (word, partOfSpeech, hex) = Sample[i];
+            var (wordTerm, partOfSpeech, hex) = Sample[i];
             var chip = SceneUi.Place(words, "Word" + i, new Vector2(0, 0.5f), new Vector2(chipWidth, 104), new Vector2((chipWidth / 2) + (i * (chipWidth + 24)), 0));
             var chipImage = chip.AddComponent<Image>();
             chipImage.Color = Color.FromHex(hex);
@@ -61,10 +62,12 @@ internal static class AdScreenArt
             chipImage.ShadowColor = Palette.Shadow;
             chipImage.ShadowOffset = new Vector2(0, -6);
             chipImage.RaycastTarget = false;
-            var wordText = SceneUi.Label(chip, "Word", word, "Reading", 40, Color.White, TextAlignment.Center);
+            var wordText = SceneUi.Label(chip, "Word", "", "Reading", 40, Color.White, TextAlignment.Center);
+            PopupArt.Localized(wordText, wordTerm);
             wordText.Bold = true;
             wordText.GameObject.RectTransform!.Stretch(top: 10, bottom: 36);
-            var tagText = SceneUi.Label(chip, "Tag", partOfSpeech, "Display", 22, Color.White.WithAlpha(0.92f), TextAlignment.Center);
+            var tagText = SceneUi.Label(chip, "Tag", "", "Display", 22, Color.White.WithAlpha(0.92f), TextAlignment.Center);
+            PopupArt.Localized(tagText, partOfSpeech);
             tagText.GameObject.RectTransform!.Stretch(top: 62, bottom: 8);
         }
 
