@@ -67,6 +67,8 @@ public sealed class AdController : Singleton<AdController>, IRewardedAdListener
     {
         // interstitial callbacks come from any thread and run here, a frame later, on the main thread
         while (mainThreadQueue.TryDequeue(out var action)) action();
+        // the controllers update before every screen, so the house advert takes its keys before what lies beneath
+        (adScreen as AdScreen)?.TakeKeys();
     }
 
     protected override void OnDestroySingleton()

@@ -61,13 +61,21 @@ public sealed class AdScreen : Component, IAdScreen
         Refresh();
         if (p.AutoEnd == AdScreenEnd.Finished && elapsed >= p.Seconds) End(AdScreenEnd.Finished);
         else if (p.AutoEnd == AdScreenEnd.Skipped && SkipOffered) End(AdScreenEnd.Skipped);
-        else if (Game.Input.GetKeyDown(Key.Escape))
-        {
-            // the advert covers everything, so the key is its own even when nothing can be pressed yet
-            Game.Input.Consume(Key.Escape);
-            if (buttonClose is { } close && close.GameObject.ActiveInHierarchy) close.Press();
-            else if (buttonSkip is { } skip && skip.GameObject.ActiveInHierarchy) skip.Press();
-        }
+    }
+
+    /// <summary>
+    /// Takes Esc and Enter while an advert shows, so nothing beneath it answers them; Esc presses Close or
+    /// Skip when offered. Called before any screen's update.
+    /// </summary>
+    public void TakeKeys()
+    {
+        if (play is null) return;
+        var input = Game.Input;
+        input.Consume(Key.Enter);
+        if (!input.GetKeyDown(Key.Escape)) return;
+        input.Consume(Key.Escape);
+        if (buttonClose is { } close && close.GameObject.ActiveInHierarchy) close.Press();
+        else if (buttonSkip is { } skip && skip.GameObject.ActiveInHierarchy) skip.Press();
     }
 
     private bool Done => play is { } p && elapsed >= p.Seconds;
