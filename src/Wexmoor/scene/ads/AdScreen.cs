@@ -12,6 +12,9 @@ public sealed class AdScreen : Component, IAdScreen
     public const string AnalyticsName = "ad_screen";
 
     public GameObject? overlay;
+    public CanvasGroup? overlayGroup;
+    public GameObject? card;
+    public float arriveSeconds = 0.3f;
     public Text? title;
     public Text? body;
     public Text? countdown;
@@ -50,6 +53,7 @@ public sealed class AdScreen : Component, IAdScreen
         SoundController.Instance?.FadeOutMusic();
         GameController.Instance?.topPopupCanvas?.HideHUDImmediately();
         overlay?.SetActive(true);
+        Arrive();
         Log.Info("AdScreen: playing the house " + (video ? "video" : "interstitial") + " advert");
         Refresh();
     }
@@ -58,6 +62,7 @@ public sealed class AdScreen : Component, IAdScreen
     {
         if (play is not { } p) return;
         elapsed += Clock.UnscaledDeltaTime;
+        Arrive();
         Refresh();
         if (p.AutoEnd == AdScreenEnd.Finished && elapsed >= p.Seconds) End(AdScreenEnd.Finished);
         else if (p.AutoEnd == AdScreenEnd.Skipped && SkipOffered) End(AdScreenEnd.Skipped);
@@ -76,6 +81,18 @@ public sealed class AdScreen : Component, IAdScreen
         input.Consume(Key.Escape);
         if (buttonClose is { } close && close.GameObject.ActiveInHierarchy) close.Press();
         else if (buttonSkip is { } skip && skip.GameObject.ActiveInHierarchy) skip.Press();
+    }
+
+    // a quick fade with the card popping in; the countdown runs from the first frame all the same
+    private void Arrive()
+    {
+        float t = arriveSeconds > 0 ? MathF.Min(1, elapsed / arriveSeconds) : 1;
+        if (overlayGroup is not null) overlayGroup.Alpha = Easing.Evaluate(Ease.OutCubic, t);
+        if (card is not null)
+        {
+            float scale = 0.9f + (0.1f * Easing.Evaluate(Ease.OutBack, t));
+            card.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+        }
     }
 
     private bool Done => play is { } p && elapsed >= p.Seconds;

@@ -31,6 +31,7 @@ internal static class AdScreenArt
         // opaque: an advert covers the game, HUD and popups included
         backdrop.Gradient = ColorGradient.Vertical(Palette.NightTop, Palette.NightBottom).Corners;
         screen.overlay = overlay;
+        screen.overlayGroup = overlay.AddComponent<CanvasGroup>();
 
         var tag = SceneUi.Place(overlay, "AdTag", new Vector2(0, 1), new Vector2(170, 56), new Vector2(120, -60));
         var tagImage = tag.AddComponent<Image>();
@@ -40,12 +41,13 @@ internal static class AdScreenArt
         PopupArt.Localized(SceneUi.Label(tag, "Label", "", "Display", 28, Palette.SoftInk, TextAlignment.Center), "Ad Label");
 
         var card = SceneUi.Panel(overlay, "Card", SceneUi.Centre, CardSize, new Vector2(0, 30)).GameObject;
+        screen.card = card;
         var girl = SceneUi.Picture(card, "Girl", art.GirlPoses[0], new Vector2(0, 1), new Vector2(150, -250), 1f);
         Fit(girl, 300);
         var medal = SceneUi.Picture(card, "Medal", art.BadgeGold, new Vector2(0, 1), new Vector2(245, -345), 1f);
         Fit(medal, 100);
 
-        screen.title = Band(card, "Title", 36, 150, 310, 60, "Display", 48, Palette.Ink);
+        screen.title = Band(card, "Title", 36, 150, 310, 110, "Display", 48, Palette.Ink);
         screen.title.Bold = true;
         screen.body = Band(card, "Body", 196, 150, 310, 60, "Reading", 32, PopupArt.BodyInk);
         screen.body.VerticalAlignment = TextVerticalAlignment.Top;
