@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Wexmoor.Backend.Local.Ads;
 using Wexmoor.Backend.Local.Auth;
 using Wexmoor.Backend.Local.Awards;
 using Wexmoor.Backend.Local.Database;
@@ -60,6 +61,8 @@ public sealed class LocalBackend : IDisposable
                 Apple = Apple,
                 Google = Google,
                 Facebook = Facebook,
+                RewardedAds = VideoAds = new LocalVideoAdNetwork(Log),
+                InterstitialAds = InterstitialAds = new LocalInterstitialAdNetwork(Log, time),
             };
         }
         catch
@@ -104,6 +107,12 @@ public sealed class LocalBackend : IDisposable
     public LocalLinkService Links { get; }
 
     public LocalServerFunctions Functions { get; }
+
+    /// <summary>The stand-in video advert network, with the settings that decide how its adverts end.</summary>
+    public LocalVideoAdNetwork VideoAds { get; }
+
+    /// <summary>The stand-in interstitial network, with its load delay and load failure.</summary>
+    public LocalInterstitialAdNetwork InterstitialAds { get; }
 
     /// <summary>What a game is composed with.</summary>
     public BackendServices Services { get; }

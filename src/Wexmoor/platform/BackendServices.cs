@@ -27,4 +27,10 @@ public sealed class BackendServices
     public required ISignInProvider Google { get; init; }
 
     public required ISignInProvider Facebook { get; init; }
+
+    /// <summary>The video advert network; none shows no video adverts.</summary>
+    public IRewardedAdNetwork? RewardedAds { get; init; }
+
+    /// <summary>The interstitial advert network; none shows no interstitials.</summary>
+    public IInterstitialAdNetwork? InterstitialAds { get; init; }
 }

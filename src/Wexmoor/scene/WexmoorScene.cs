@@ -42,6 +42,7 @@ public static class WexmoorScene
         gameController.resultsState = ResultsScreen.Build(states, art, game);
 
         gameController.topPopupCanvas = TopPopupCanvasScreen.Build(game, art);
+        AdScreenArt.Build(game, art);
     }
 
     private static T Controller<T>(GameObject parent, string name) where T : Component, new() =>

@@ -104,6 +104,7 @@ public sealed class DifficultySelectTests
         var content = MenuContent.Forest();
         if (featured) content.WithFeatured("oak");
         using var m = await MenuGame.CreateAsync(content);
+        m.G.Backend.VideoAds.Outcome = Wexmoor.Backend.Local.Ads.LocalAdOutcome.Finish;
         await m.SetRankAsync(300);
         m.EnterMenu();
         OpenDifficulty(m, "oak");

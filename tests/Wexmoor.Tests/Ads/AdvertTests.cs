@@ -1,0 +1,164 @@
+using OskelTools.Popup;
+using Wexmoor.Backend.Local.Ads;
+using Wexmoor.Engine;
+using Wexmoor.Tests.Backend;
+
+namespace Wexmoor.Tests.Ads;
+
+/// <summary>Which network serves an advert, the fallback from the interstitial, how adverts end, and when they are asked for.</summary>
+public sealed class AdvertTests
+{
+    // the interstitial serves a draw below blend × 10000, the video network the rest
+    [Theory]
+    [InlineData(0.0, 0, AdScreenKind.Video)]
+    [InlineData(0.0, 2499, AdScreenKind.Video)]
+    [InlineData(1.0, 2500, AdScreenKind.Interstitial)]
+    [InlineData(1.0, 9999, AdScreenKind.Interstitial)]
+    [InlineData(0.25, 2499, AdScreenKind.Interstitial)]
+    [InlineData(0.25, 2500, AdScreenKind.Video)]
+    public async Task TheBlendAndTheDrawChooseTheNetwork(double blend, int draw, AdScreenKind kind)
+    {
+        using var a = await AdGame.CreateAsync(blend);
+        a.Driver.Wait(1.5f);
+        // at 0 nothing is ever preloaded; otherwise one interstitial waits before anyone asks
+        Assert.Equal(blend > 0 ? 1 : 0, a.G.Backend.InterstitialAds.Loads.Count);
+
+        a.Watch("difficulty_select", draw);
+
+        Assert.True(a.Ads.WatchingAd);
+        Assert.Equal(kind, a.Screen.Kind);
+        Assert.Equal(kind == AdScreenKind.Video ? ["PlayMissionWatchAd"] : [], a.G.Backend.VideoAds.Shown);
+        string viewed = kind == AdScreenKind.Video ? AdController.VideoViewEventPrefix : "watch_google_ad_";
+        Assert.Contains(viewed + "difficulty_select", a.Analytics());
+
+        a.Driver.Wait(6);
+        a.Driver.Click("AdScreen/Overlay/ButtonClose");
+        a.Driver.Wait(0.1f);
+        Assert.False(a.Ads.WatchingAd);
+        Assert.False(a.Screen.IsShowing);
+        // a closed interstitial makes room for the next one at once
+        Assert.Equal(kind == AdScreenKind.Interstitial ? 2 : blend > 0 ? 1 : 0, a.G.Backend.InterstitialAds.Loads.Count);
+    }
+
+    [Theory]
+    [InlineData(LocalInterstitialAdNetwork.NoFill, false, true)]
+    [InlineData(LocalInterstitialAdNetwork.NoFill, true, true)]
+    [InlineData("Network error", true, true)]
+    [InlineData("Network error", false, false)]
+    public async Task AFailedInterstitialFallsBackToTheVideoNetworkOnNoFillOrWhenTheSettingSaysSo(string failure, bool fallback, bool fallsBack)
+    {
+        using var a = await AdGame.CreateAsync(blend: 1, fallback: fallback, networks: b =>
+        {
+            b.InterstitialAds.LoadFailure = failure;
+            b.InterstitialAds.LoadDelaySeconds = 2;
+        });
+
+        // the watch is already waiting when the load fails
+        a.Watch("mission_complete", 0);
+        Assert.False(a.Screen.IsShowing);
+        a.Driver.Wait(2.5f);
+
+        Assert.Contains("google_ad_failed", a.Analytics());
+        Assert.True(a.G.HasLine(LogLevel.Info, "HandleFailedToReceiveAd: " + failure));
+        Assert.Equal(fallsBack, a.Analytics().Contains(AdController.FallbackEventPrefix + "mission_complete"));
+        Assert.Equal(fallsBack ? ["PlayMissionWatchAd"] : [], a.G.Backend.VideoAds.Shown);
+        Assert.Equal(fallsBack ? AdScreenKind.Video : null, a.Screen.Kind);
+        var error = a.G.Popups.popupGenericError!;
+        Assert.Equal(!fallsBack, BackendGameSteps.IsUp(error));
+        if (!fallsBack)
+        {
+            Assert.Equal("HandleFailedToReceiveAd: " + failure, error.ErrorMessage);
+            // nothing ends such a watch but the error popup's reload
+            a.Driver.Wait(10);
+            Assert.True(a.Ads.WatchingAd);
+        }
+    }
+
+    public enum Ending
+    {
+        SettingFinish,
+        SettingSkip,
+        SettingFail,
+        EscapeWhenSkipIsOffered,
+        CloseAtTheEnd,
+    }
+
+    [Theory]
+    [InlineData(Ending.SettingFinish, LogLevel.Info, "Ad PlayMissionWatchAd finished playing")]
+    [InlineData(Ending.SettingSkip, LogLevel.Warning, "The player skipped the video - DO NOT REWARD!")]
+    [InlineData(Ending.SettingFail, LogLevel.Error, AdController.VideoFailedText)]
+    [InlineData(Ending.EscapeWhenSkipIsOffered, LogLevel.Warning, "The player skipped the video - DO NOT REWARD!")]
+    [InlineData(Ending.CloseAtTheEnd, LogLevel.Info, "Ad PlayMissionWatchAd finished playing")]
+    public async Task HoweverTheAdvertEndsTheMissionStartsAfterIt(Ending ending, LogLevel level, string line)
+    {
+        using var a = await AdGame.CreateAsync();
+        a.G.Backend.VideoAds.Outcome = ending switch
+        {
+            Ending.SettingFinish => LocalAdOutcome.Finish,
+            Ending.SettingSkip => LocalAdOutcome.Skip,
+            Ending.SettingFail => LocalAdOutcome.Fail,
+            _ => LocalAdOutcome.Watch,
+        };
+        a.ChooseOakSimple();
+
+        if (ending == Ending.SettingFail)
+        {
+            Assert.Equal(AdController.VideoFailedText, a.G.Popups.popupGenericError!.ErrorMessage);
+        }
+        else
+        {
+            Assert.True(a.Screen.IsShowing);
+            Assert.False(a.G.Popups.hud!.GameObject.ActiveSelf);
+        }
+        if (ending == Ending.EscapeWhenSkipIsOffered)
+        {
+            // Skip is not offered yet, so the key does nothing but stays with the advert
+            a.Driver.Press(Key.Escape);
+            Assert.True(a.Ads.WatchingAd);
+            a.Driver.Wait(2);
+            Assert.True(a.Driver.IsShown("AdScreen/Overlay/ButtonSkip"));
+            a.Driver.Press(Key.Escape);
+        }
+        if (ending == Ending.CloseAtTheEnd)
+        {
+            a.Driver.Wait(3);
+            Assert.False(a.Driver.IsShown("AdScreen/Overlay/ButtonClose"));
+            a.Driver.Wait(2.5f);
+            Assert.False(a.Driver.IsShown("AdScreen/Overlay/ButtonSkip"));
+            a.Driver.Click("AdScreen/Overlay/ButtonClose");
+        }
+        await a.G.WaitAsync(() => !a.Ads.WatchingAd, "the advert to end");
+        Assert.True(a.G.HasLine(level, line));
+        Assert.Equal(a.Controller.transitionState, a.Controller.CurrentState);
+
+        await a.G.WaitAsync(() => a.Controller.CurrentState == a.Controller.gameplayState, "the mission");
+        Assert.Equal("oak", a.Controller.CurrentMission?.Key);
+        Assert.Equal(PlayOptionType.WatchAd, a.Controller.playOptionType);
+    }
+
+    [Theory]
+    [InlineData(0L, new string[0])]
+    [InlineData(1L, new[] { "difficulty_select" })]
+    [InlineData(2L, new[] { "mission_complete" })]
+    [InlineData(4L, new[] { "after_results" })]
+    [InlineData(7L, new[] { "difficulty_select", "mission_complete", "after_results" })]
+    public async Task AWatchAdRunShowsAnAdvertAtEachMomentItsBitSelects(long placement, string[] contexts)
+    {
+        using var a = await AdGame.CreateAsync(placement: placement);
+        a.G.Backend.VideoAds.Outcome = LocalAdOutcome.Finish;
+        await a.SeeEveryUpsellAsync();
+
+        a.ChooseOakSimple();
+        if (placement % 2 == 1) await a.SitThroughAdvertAsync("before the mission");
+        await a.HitBothNounsAsync();
+        var results = a.Controller.resultsState!;
+        await a.G.WaitAsync(() => a.Controller.CurrentState == results && !a.Controller.ChangingState, "the results screen");
+        a.G.Driver.WaitUntil(() => a.G.Driver.IsShown("ContinueButton"), 8, "Continue");
+        a.Driver.Click("ContinueButton");
+        await a.G.WaitAsync(() => a.Controller.CurrentState == a.Controller.menuState && !a.Controller.ChangingState, "the menu");
+
+        Assert.Equal(contexts, a.Contexts());
+        Assert.Equal(contexts.Length, a.G.Backend.VideoAds.Shown.Count);
+        Assert.Equal([.. contexts.Select(c => AdController.VideoViewEventPrefix + c)], a.Analytics().Where(n => n.StartsWith(AdController.VideoViewEventPrefix, StringComparison.Ordinal)));
+    }
+}
