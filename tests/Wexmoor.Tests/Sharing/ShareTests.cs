@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wexmoor.Engine;
 using Wexmoor.Tests.Backend;
+using Wexmoor.Tests.Title;
 
 namespace Wexmoor.Tests.Sharing;
 
@@ -132,5 +133,21 @@ public sealed class ShareTests
         Assert.True(g.Popups.CurrentPopupErrorIsShowing());
         Assert.True(BackendGameSteps.IsUp(g.Popups.popupPleaseWaitSmall));
         Assert.Empty(Platform(g).Clipboard);
+    }
+
+    [Fact]
+    public async Task TheRankPopupsShareButtonCopiesThePlayersRankInSpanishForASpanishPlayer()
+    {
+        using var g = await OpenAsync();
+        g.Game.Step();
+        g.Game.Localization.CurrentLanguageCode = "es";
+        g.Popups.ShowPopupRank();
+        g.Driver.Wait(0.6f);
+        g.Driver.Click("ShareRankButton");
+
+        string text = await SharedTextAsync(g);
+        Assert.StartsWith("¡He llegado al rango " + g.Firebase.DBUserRank!.rank.ToString(CultureInfo.InvariantCulture) + " en Wexmoor!", text, StringComparison.Ordinal);
+        Assert.Equal("Copiado en el portapapeles: pégalo donde quieras.", g.Driver.Text("ShareToast/Label"));
+        Assert.Equal(1, g.Count("popup_rank_share_click"));
     }
 }
