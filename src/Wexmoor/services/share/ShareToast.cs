@@ -13,8 +13,6 @@ public sealed class ShareToast : Component
 
     private SequenceHandle? showing;
 
-    public bool IsShowing => GameObject.ActiveSelf;
-
     public void Show(string message)
     {
         if (text is not null) text.Value = message;
