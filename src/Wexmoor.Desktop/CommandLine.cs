@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>The difficulty of --play-mission.</summary>
     public Difficulty Difficulty { get; init; } = Difficulty.Simple;
 
+    /// <summary>A link that opens the game, from --open-link or a bare wexmoor:// address.</summary>
+    public string? OpenLink { get; init; }
+
     /// <summary>True when --help was given.</summary>
     public bool Help { get; init; }
 }
@@ -69,8 +72,13 @@ public static class CommandLine
             (o, v) => o with { Difficulty = ParseDifficulty(v) }),
         new(["--seed"], "N", "seed the game's random numbers, so that a run (targets, poses, effects) can be repeated",
             (o, v) => o with { Seed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException($"bad seed '{v}': expected a whole number") }),
+        new(["--open-link"], "URL", "open the game with a link, as a shared link would (a bare wexmoor://... argument does the same)",
+            (o, v) => o with { OpenLink = NotEmpty(v, "--open-link") }),
         new(["--help", "-h"], null, "show this help and quit", (o, _) => o with { Help = true }),
     ];
+
+    /// <summary>The scheme of links that open the game.</summary>
+    public const string LinkScheme = "wexmoor://";
 
     /// <summary>Largest window side accepted.</summary>
     public const int MaxWindowSide = 16384;
@@ -85,6 +93,12 @@ public static class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // the desktop opens the game with its address as the only argument when a wexmoor:// link is clicked
+            if (arg.StartsWith(LinkScheme, StringComparison.OrdinalIgnoreCase))
+            {
+                options = options with { OpenLink = arg };
+                continue;
+            }
             string name = arg;
             string? inline = null;
             int eq = arg.IndexOf('=', StringComparison.Ordinal);

@@ -80,7 +80,7 @@ internal static class DesktopApp
             {
                 AttachFileLog(log, Path.Combine(dataDir, "log.txt"), game.Clock);
                 log.Info("Data folder: " + dataDir);
-                return RunWindow(o, game, firstScreenShown, scriptLines, log);
+                return RunWindow(o, game, firstScreenShown, scriptLines, log, backend);
             }
         }
         catch (Exception e)
@@ -109,7 +109,7 @@ internal static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopOptions o, Game game, Func<bool> firstScreenShown, string[]? scriptLines, Log log)
+    private static int RunWindow(DesktopOptions o, Game game, Func<bool> firstScreenShown, string[]? scriptLines, Log log, Wexmoor.Backend.Local.LocalBackend backend)
     {
         using var host = new DesktopHost(game, new DesktopHostOptions
         {
@@ -145,8 +145,11 @@ internal static class DesktopApp
         };
 
         bool scriptDone = false;
+        string? linkToOpen = o.OpenLink;
         host.AfterFrame = () =>
         {
+            // a link given on the command line counts as received once the game listens for links
+            if (linkToOpen is not null && GameComposition.TryOpenLink(game, backend, linkToOpen)) linkToOpen = null;
             if (firstShot is not null && !shotRequested)
             {
                 if (firstScreenShown())

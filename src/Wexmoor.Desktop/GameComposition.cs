@@ -34,6 +34,19 @@ public static class GameComposition
     private static WexmoorServices WithPlayMission(WexmoorServices services, PlayMissionRequest? playMission) =>
         playMission is null ? services : new WexmoorServices(services.DataDir, services.Analytics, services.Haptics) { Backend = services.Backend, PlayMission = playMission };
 
+    /// <summary>
+    /// Hands a link from the command line to the link service once the game listens for links; false until
+    /// then. The link service logs and drops a link it cannot read.
+    /// </summary>
+    public static bool TryOpenLink(Game game, LocalBackend backend, string link)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(backend);
+        if (game.Scene.FindObjectOfType<ShareController>(includeInactive: true) is not { ListensForLinks: true }) return false;
+        backend.Links.Receive(link);
+        return true;
+    }
+
     /// <summary>The glyph rasterizer the window's glyph atlas uses: the text engine's own fonts.</summary>
     public static IGlyphRasterizer CreateGlyphRasterizer() => new FontGlyphRasterizer();
 

@@ -46,6 +46,14 @@ public class CommandLineTests
     [InlineData("--seed=-3", null, "seed=-3")]
     [InlineData("--seed|soon", 2, "bad seed 'soon'")]
     [InlineData("--play-mission", 2, "--play-mission needs a value (KEY)")]
+    [InlineData("--open-link|https://wexmoor.example.org/link/abc", null, "link=https://wexmoor.example.org/link/abc")]
+    [InlineData("--open-link=https://x/?type=referral&uid=a=b", null, "link=https://x/?type=referral&uid=a=b")]
+    [InlineData("wexmoor://open?type=rank&rank=3", null, "link=wexmoor://open?type=rank&rank=3")]
+    [InlineData("--data-dir|d|WEXMOOR://open", null, "data=d link=WEXMOOR://open")]
+    [InlineData("--open-link|https://a|wexmoor://b", null, "link=wexmoor://b")]
+    [InlineData("--open-link", 2, "--open-link needs a value (URL)")]
+    [InlineData("--open-link=", 2, "--open-link needs a value")]
+    [InlineData("https://wexmoor.example.org/?type=rank", 2, "unknown option 'https://wexmoor.example.org/?type=rank'")]
     public void Parses_the_table(string args, int? exitCode, string expected)
     {
         var list = args.Length == 0 ? [] : args.Split('|');
@@ -66,7 +74,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (var option in new[] { "--data-dir DIR", "--window WxH", "--screenshot FILE", "--script FILE", "--play-mission KEY", "--difficulty LEVEL", "--seed N", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--window WxH", "--screenshot FILE", "--script FILE", "--play-mission KEY", "--difficulty LEVEL", "--seed N", "--open-link URL", "--help" })
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
     }
 
@@ -136,6 +144,7 @@ public class CommandLineTests
         if (o.Script is not null) parts.Add("script=" + o.Script);
         if (o.PlayMission is not null) parts.Add("mission=" + o.PlayMission + " " + o.Difficulty);
         if (o.Seed is not null) parts.Add("seed=" + o.Seed);
+        if (o.OpenLink is not null) parts.Add("link=" + o.OpenLink);
         if (o.Help) parts.Add("help");
         return string.Join(' ', parts);
     }

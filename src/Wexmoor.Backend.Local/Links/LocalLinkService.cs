@@ -62,11 +62,12 @@ public sealed class LocalLinkService : ILinkService
 
     /// <summary>
     /// A link opens the game: a "https://", "http://" or "wexmoor://" address, expanded to its long link when
-    /// it is one of our short links, is raised through <see cref="LinkReceived"/>. Anything else is logged and ignored.
+    /// it is one of our short links, is raised through <see cref="LinkReceived"/>. Anything else (another scheme, control
+    /// characters, broken UTF-16, more than <see cref="MaxLinkLength"/> characters) is logged and ignored.
     /// </summary>
     public bool Receive(string? link)
     {
-        if (link is null || link.Length > MaxLinkLength || !Uri.TryCreate(link, UriKind.Absolute, out var uri) || uri.Scheme is not ("https" or "http" or "wexmoor"))
+        if (link is null || link.Length > MaxLinkLength || !IsText(link) || !Uri.TryCreate(link, UriKind.Absolute, out var uri) || uri.Scheme is not ("https" or "http" or "wexmoor"))
         {
             log?.Warning("LocalLinkService: ignored a received link that is not a web or wexmoor address");
             return false;
@@ -83,6 +84,20 @@ public sealed class LocalLinkService : ILinkService
         }
         LinkReceived?.Invoke(expanded);
         return true;
+    }
+
+    // a link is text a person could type or click: no control characters and no broken UTF-16
+    private static bool IsText(string link) =>
+        !link.AsSpan().ContainsAnyInRange('\u0000', '\u001f') && !link.AsSpan().ContainsAnyInRange('\u007f', '\u009f') && !HasLoneSurrogate(link);
+
+    private static bool HasLoneSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return true;
+        }
+        return false;
     }
 
     private static bool IsWebAddress(string? text) =>

@@ -12,6 +12,7 @@ public sealed class NotificationController : Singleton<NotificationController>
 
     private IMessaging? messaging;
     private bool listening;
+    private int tokensReceived;
 
     /// <summary>The player has been through the permission request once.</summary>
     public bool AnsweredPushPrompt { get; private set; }
@@ -52,12 +53,13 @@ public sealed class NotificationController : Singleton<NotificationController>
         _ = AskForTokenAsync(messaging);
     }
 
-    // the messaging service hands its token to whoever listens; asking makes it do so now
+    // asking makes the messaging service hand its token to its listeners; one that does not is asked for it
     private async Task AskForTokenAsync(IMessaging service)
     {
         try
         {
-            if (await service.RequestPermissionAsync()) OnTokenReceived(await service.GetTokenAsync());
+            int before = tokensReceived;
+            if (await service.RequestPermissionAsync() && tokensReceived == before) OnTokenReceived(await service.GetTokenAsync());
         }
         catch (Exception e)
         {
@@ -67,6 +69,7 @@ public sealed class NotificationController : Singleton<NotificationController>
 
     private void OnTokenReceived(string token)
     {
+        tokensReceived++;
         Log.Info("Received Registration Token: ");
         _ = UploadAsync(token);
     }

@@ -30,18 +30,26 @@ public sealed class WebRequestController : Singleton<WebRequestController>
             yield break;
         }
         pendingDownloadUrls.Add(photoURL);
-        var download = FetchAsync(photoURL);
+        var download = DownloadAsync(photoURL);
         yield return Wait.Until(() => download.IsCompleted);
-        // complete by now, so awaiting it hands back its result without waiting
-        if (download.IsCompletedSuccessfully && download.GetAwaiter().GetResult() is { } texture)
+    }
+
+    // the download finishes on its own, so an image disabled while it waits never leaves the address pending
+    private async Task DownloadAsync(string photoURL)
+    {
+        try
         {
-            cache[photoURL] = new Sprite(photoURL, texture);
+            if (await FetchAsync(photoURL) is { } texture) cache[photoURL] = new Sprite(photoURL, texture);
+            else Log.Warning("DownloadPhoto error: the answer is not an image");
         }
-        else
+        catch (Exception e)
         {
-            Log.Warning("DownloadPhoto error: " + (download.Exception?.InnerException?.Message ?? "the answer is not an image"));
+            Log.Warning("DownloadPhoto error: " + e.Message);
         }
-        pendingDownloadUrls.Remove(photoURL);
+        finally
+        {
+            pendingDownloadUrls.Remove(photoURL);
+        }
     }
 
     private async Task<Texture?> FetchAsync(string photoURL)

@@ -109,6 +109,9 @@ public sealed class LinkServiceTests : IDisposable
     [InlineData("type=referral&uid=u1")]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
+    [InlineData("\u0000\u0001\u0002\u00ff")]
+    [InlineData("wexmoor://open/\u0085?type=rank")]
+    [InlineData("https://\u0000/")]
     public void AReceivedLinkThatIsNotOursIsLoggedAndIgnored(string? link)
     {
         var links = new LocalLinkService(dir, log);
@@ -116,6 +119,7 @@ public sealed class LinkServiceTests : IDisposable
         links.LinkReceived += received.Add;
 
         Assert.False(links.Receive(link));
+        Assert.False(links.Receive("wexmoor://open?type=referral&uid=\uD800"));
         Assert.False(links.Receive("https://wexmoor.example.org/?q=" + new string('a', LocalLinkService.MaxLinkLength)));
 
         Assert.Empty(received);

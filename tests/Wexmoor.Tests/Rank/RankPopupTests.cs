@@ -147,7 +147,7 @@ public sealed class RankPopupTests
         Assert.Equal(rank.GetFirstName(), popup.userName!.Value);
         Assert.Equal("0", popup.rankValue!.Value);
         Assert.Equal(["0", "0", "0"], popup.badgeInfos.Select(b => b.text!.Value));
-        Assert.False(g.Driver.IsShown("ShareRankButton"));
+        Assert.True(g.Driver.IsShown("ShareRankButton"));
 
         Assert.False(popup.userID!.GameObject.ActiveSelf);
         g.Driver.Click("InvisibleUserIDButton");

@@ -52,7 +52,7 @@ public sealed class ResultsRevealTests
         Assert.Equal("Simple", g.Driver.Text("MissionDifficulty"));
         Assert.Equal("Rank +" + newRank, g.Driver.Text("BadgesEarnedRank"));
         Assert.True(g.Driver.IsShown("NewRecord"));
-        Assert.False(g.Driver.IsShown("ShareButton"));
+        Assert.True(g.Driver.IsShown("ShareButton"));
     }
 
     // a sound and its layer start on the same frame; within a step the sound is listed first

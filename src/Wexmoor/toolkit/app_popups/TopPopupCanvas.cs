@@ -246,8 +246,8 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
     private void OnUserReferralIncentiveYesClicked()
     {
         ClickAndLog(popupUserReferralIncentive);
-        // sharing the referral link belongs to the share controller, which has no sharing yet
-        Log.Info("OnUserReferralIncentiveYesClicked: sharing is not available yet");
+        // the popup stays up while the link is shared
+        ShareController.Instance?.ShareUserReferralLink();
     }
 
     private static void ClickAndLog(Popup? popup)
