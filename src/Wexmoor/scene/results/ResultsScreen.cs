@@ -65,8 +65,8 @@ internal static class ResultsScreen
 
         dialog.layerContinue = card.CreateChild("LayerContinue");
         dialog.layerContinue.RectTransform!.Stretch();
-        dialog.continueButton = PopupArt.Button(dialog.layerContinue, "ContinueButton", "Button Continue", true, new Vector2(0, 86), 380);
-        dialog.shareButton = PopupArt.Button(dialog.layerContinue, "ShareButton", "Results Share", false, new Vector2(-300, 86), 260);
+        dialog.continueButton = PopupArt.Button(dialog.layerContinue, "ContinueButton", "Button Continue", true, new Vector2(ShareIsAvailable(game) ? 150 : 0, 86), 380);
+        dialog.shareButton = PopupArt.Button(dialog.layerContinue, "ShareButton", "Results Share", false, new Vector2(-250, 86), 300);
         // no share sheet on this device yet: Continue stands alone
         if (!ShareIsAvailable(game)) dialog.shareButton.GameObject.SetActive(false);
 
