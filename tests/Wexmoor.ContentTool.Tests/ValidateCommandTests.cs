@@ -1,0 +1,134 @@
+namespace Wexmoor.ContentTool.Tests;
+
+public sealed class ValidateCommandTests
+{
+    private const string Pack = "missions/en/market_day.json";
+
+    private static (int Exit, string Output, string Error) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int exit = ContentTool.Run(args, output, error);
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    private static string OneSentence(string content, string tokens) =>
+        "{\"language\": \"en\", \"sentences\": [{\"content\": \"Cats sleep.\", \"tokens\": [" + Token("Cats", "NOUN") + ", " + Token("sleep", "VERB") + ", " + Token(".", "PUNCT") + "]}, "
+        + "{\"content\": \"" + content + "\", \"tokens\": [" + tokens + "]}]}";
+
+    private static string Token(string text, string tag) => "{\"text\": \"" + text + "\", \"label\": \"X\", \"tag\": \"" + tag + "\"}";
+
+    [Fact]
+    public void ShippedContentPasses()
+    {
+        var (exit, output, error) = Run("validate", ContentFolder.Shipped);
+
+        Assert.Equal("", error);
+        Assert.Equal(ContentTool.ExitOk, exit);
+        Assert.StartsWith("ok: 2 language(s), ", output);
+        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    public static TheoryData<string, string?, string> BrokenContent => new()
+    {
+        { Pack, OneSentence("The dog barks.", Token("The", "DET") + ", " + Token("cat", "NOUN") + ", " + Token("barks", "VERB")),
+            Pack + ": sentence 2: token 'cat' not found after position 3" },
+        // a token found only by skipping text leaves that text uncovered
+        { Pack, OneSentence("The dog barks.", Token("The", "DET") + ", " + Token("barks", "VERB") + ", " + Token(".", "PUNCT")),
+            Pack + ": sentence 2: text 'dog' at position 4 is not covered by a token" },
+        { Pack, OneSentence("The dog barks.", Token("The", "DET") + ", " + Token("dog", "NOUN") + ", " + Token("barks", "VERB")),
+            Pack + ": sentence 2: text '.' at position 13 is not covered by a token" },
+        { Pack, OneSentence("Dogs bark.", Token("Dogs", "NOUN") + ", " + Token("bark", "VERBS") + ", " + Token(".", "PUNCT")),
+            Pack + ": sentence 2: token 'bark': unknown tag 'VERBS'" },
+        // a tag the game knows but the universal set lacks
+        { Pack, OneSentence("Dogs bark.", Token("Dogs", "NOUN") + ", " + Token("bark", "AFFIX") + ", " + Token(".", "PUNCT")),
+            Pack + ": sentence 2: token 'bark': unknown tag 'AFFIX'" },
+        { Pack, OneSentence("Oh!", Token("Oh", "X") + ", " + Token("!", "PUNCT")),
+            Pack + ": sentence 2: no token with an acceptable tag" },
+        // the remote acceptable list replaces the built-in one
+        { "server/remote_config.json", "{\"partsOfSpeech\": {\"acceptable\": [\"CONJ\"]}}",
+            "missions/en/howtoplay_basics.json: sentence 1: no token with an acceptable tag (CONJ)" },
+        { "server/remote_config.json", "{\"partsOfSpeech\": \"{\\\"acceptable\\\": [\\\"CONJ\\\"]}\"}",
+            "missions/en/howtoplay_basics.json: sentence 1: no token with an acceptable tag (CONJ)" },
+        { Pack, null, "missions/en/settings.json: easyFeaturedMissions names 'market_day', which has no pack file missions/en/market_day.json" },
+        { Pack, null, "missions/en/catalogue.json: mission 'market_day': no pack file missions/en/market_day.json" },
+        { "missions/en/settings.json", "{\"featuredMissions\": {\"ghost\": true}}",
+            "missions/en/settings.json: featuredMissions names 'ghost', which has no catalogue record" },
+        { "missions/es/settings.json", "{\"categories\": {\"k\": {\"p\": {\"ghost\": true}}}}",
+            "missions/es/settings.json: categories/k/p names 'ghost', which has no pack file missions/es/ghost.json" },
+        { "missions/en/catalogue.json", Catalogue("market_day", "{\"b\": 90, \"s\": 90, \"g\": 40}"),
+            "missions/en/catalogue.json: mission 'market_day': badge times for easy must keep b > s > g > 0, got b 90, s 90, g 40" },
+        { "missions/en/catalogue.json", Catalogue("market_day", "{\"b\": 90, \"s\": 60, \"g\": 0}"),
+            "missions/en/catalogue.json: mission 'market_day': badge times for easy must keep b > s > g > 0, got b 90, s 60, g 0" },
+        { "missions/en/catalogue.json", Catalogue("market.day", "{\"b\": 90, \"s\": 60, \"g\": 40}"),
+            "missions/en/catalogue.json: mission 'market.day': key is not a plain name" },
+        { Pack, "{\"language\": \"en\", \"sentences\": []}", Pack + ": no sentences" },
+        { Pack, OneSentence("Dogs bark.", Token("Dogs", "NOUN") + ", " + Token("", "VERB") + ", " + Token("bark", "VERB") + ", " + Token(".", "PUNCT")),
+            Pack + ": sentence 2: token 2 has no text" },
+        { Pack, "{\"language\": \"en\", \"sentences\": [],}", Pack + ": unreadable: " },
+        { Pack, "{\"language\": \"en\" /* no */, \"sentences\": []}", Pack + ": unreadable: " },
+        { "missions/en/catalogue.json", "{\"market_day\": {\"index\": \"one\"}}", "missions/en/catalogue.json: unreadable: " },
+        { "missions/es/settings.json", null, "missions/es/settings.json: missing" },
+    };
+
+    private static string Catalogue(string key, string easy) =>
+        "{\"" + key + "\": {\"badgeWinTimes\": {\"easy\": " + easy + ", \"medium\": {\"b\": 3, \"s\": 2, \"g\": 1}, \"hard\": {\"b\": 3, \"s\": 2, \"g\": 1}}, \"title\": \"T\", \"version\": 1, \"visible\": true}}";
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void BrokenContentFailsWithItsFault(string file, string? text, string fault)
+    {
+        using var folder = new ContentFolder();
+        folder.Put(file, text);
+
+        var (exit, output, error) = Run("validate", folder.Root);
+
+        Assert.Equal("", error);
+        Assert.Equal(ContentTool.ExitFaults, exit);
+        Assert.Contains(output.Split(Environment.NewLine), line => line.StartsWith(fault, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void UnreadableJsonIsOneLineWithoutStackTrace()
+    {
+        using var folder = new ContentFolder();
+        folder.Put(Pack, "{\"sentences\": [");
+
+        var (_, output, _) = Run("validate", folder.Root);
+
+        string line = Assert.Single(output.Split(Environment.NewLine), l => l.StartsWith(Pack, StringComparison.Ordinal));
+        Assert.DoesNotContain("Exception", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(output.Split(Environment.NewLine), l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("validate")]
+    [InlineData("check content")]
+    [InlineData("validate a b")]
+    public void BadCommandLineShowsUsage(string commandLine)
+    {
+        var (exit, output, error) = Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal(ContentTool.ExitUsage, exit);
+        Assert.Equal("", output);
+        Assert.Contains("usage: Wexmoor.ContentTool validate DIR", error);
+    }
+
+    [Theory]
+    [InlineData("does-not-exist", "no such folder: ")]
+    [InlineData("", "not a content folder")]
+    public void FolderThatIsNotContentIsOneErrorLine(string child, string message)
+    {
+        using var folder = new ContentFolder();
+        // the empty child names the copy's root with its missions folder removed
+        if (child.Length == 0) Directory.Delete(Path.Combine(folder.Root, "missions"), recursive: true);
+
+        var (exit, output, error) = Run("validate", Path.Combine(folder.Root, child));
+
+        Assert.Equal(ContentTool.ExitUsage, exit);
+        Assert.Equal("", output);
+        Assert.StartsWith(message, error);
+        Assert.Single(error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Wexmoor.ContentTool;
+
+/// <summary>The rules a language's catalogue and settings must keep, given the packs present.</summary>
+public static class CatalogueRules
+{
+    public static void CheckCatalogue(string file, string relative, Dictionary<string, DBMission> catalogue, IReadOnlySet<string> packKeys, List<string> faults)
+    {
+        foreach (var (key, mission) in catalogue)
+        {
+            string where = file + ": mission '" + key + "': ";
+            if (!MissionContentPaths.IsPlainName(key))
+            {
+                faults.Add(where + "key is not a plain name");
+                continue;
+            }
+            if (!packKeys.Contains(key)) faults.Add(where + "no pack file " + relative + key + ContentValidator.PackExtension);
+            if (mission is null)
+            {
+                faults.Add(where + "record is null");
+                continue;
+            }
+            if (mission.badgeWinTimes is not { } times)
+            {
+                faults.Add(where + "no badgeWinTimes");
+                continue;
+            }
+            CheckTimes(where, "easy", times.easy, faults);
+            CheckTimes(where, "medium", times.medium, faults);
+            CheckTimes(where, "hard", times.hard, faults);
+        }
+    }
+
+    public static void CheckSettings(string file, string relative, DBGameSettingsLanguage settings, Dictionary<string, DBMission>? catalogue, IReadOnlySet<string> packKeys, List<string> faults)
+    {
+        var named = new List<(string Place, string Key)>();
+        named.AddRange(settings.easyFeaturedMissions.Keys.Select(k => ("easyFeaturedMissions", k)));
+        named.AddRange(settings.featuredMissions.Keys.Select(k => ("featuredMissions", k)));
+        named.AddRange(settings.howToPlay.Keys.Select(k => ("howToPlay", k)));
+        foreach (var (kingdom, phyla) in settings.categories)
+        {
+            foreach (var (phylum, missions) in phyla ?? [])
+            {
+                named.AddRange((missions ?? []).Keys.Select(k => ("categories/" + kingdom + "/" + phylum, k)));
+            }
+        }
+        foreach (var (place, key) in named)
+        {
+            string where = file + ": " + place + " names '" + key + "'";
+            if (!MissionContentPaths.IsPlainName(key))
+            {
+                faults.Add(where + ", which is not a plain name");
+                continue;
+            }
+            // with an unreadable catalogue its own fault is enough
+            if (catalogue is not null && !catalogue.ContainsKey(key)) faults.Add(where + ", which has no catalogue record");
+            if (!packKeys.Contains(key)) faults.Add(where + ", which has no pack file " + relative + key + ContentValidator.PackExtension);
+        }
+    }
+
+    private static void CheckTimes(string where, string difficulty, DBMissionBadgeWinTimeGroup? group, List<string> faults)
+    {
+        if (group is null)
+        {
+            faults.Add(where + "no badge times for " + difficulty);
+            return;
+        }
+        if (group.b > group.s && group.s > group.g && group.g > 0) return;
+        faults.Add(where + string.Create(CultureInfo.InvariantCulture,
+            $"badge times for {difficulty} must keep b > s > g > 0, got b {group.b}, s {group.s}, g {group.g}"));
+    }
+}
