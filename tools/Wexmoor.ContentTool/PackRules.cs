@@ -26,7 +26,8 @@ public static class PackRules
         }
     }
 
-    private static void CheckSentence(string where, WMSentence? sentence, IReadOnlySet<string> acceptable, List<string> faults)
+    /// <summary>Adds the faults of one sentence, each prefixed with <paramref name="where"/>.</summary>
+    public static void CheckSentence(string where, WMSentence? sentence, IReadOnlySet<string> acceptable, List<string> faults)
     {
         if (sentence?.content is not { } content || content.Length == 0)
         {

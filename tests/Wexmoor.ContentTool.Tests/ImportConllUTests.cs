@@ -1,0 +1,242 @@
+namespace Wexmoor.ContentTool.Tests;
+
+public sealed class ImportConllUTests
+{
+    private static (int Exit, string Output, string Error) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int exit = ContentTool.Run(args, output, error);
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    /// <summary>One word line; the columns the importer ignores hold "_".</summary>
+    private static string Word(string id, string form, string upos, string deprel, string misc = "_") =>
+        string.Join('\t', id, form, "_", upos, "_", "_", "0", deprel, "_", misc);
+
+    private static string Multiword(string id, string form, string misc = "_") =>
+        string.Join('\t', id, form, "_", "_", "_", "_", "_", "_", "_", misc);
+
+    private static WMSentencePack ReadPack(string path) => Assert.IsType<WMSentencePack>(SentencePackReader.ReadFile(path));
+
+    private static string[] Tokens(WMSentence sentence) =>
+        [.. sentence.tokens!.Select(t => t.text + "/" + t.tag + "/" + t.label)];
+
+    [Fact]
+    public void EnglishContractionAndNumberWithContentBuiltFromSpaceAfter()
+    {
+        using var temp = new TempFolder();
+        string file = temp.Write("cats.conllu",
+            Word("1", "I", "PRON", "nsubj"),
+            Word("2", "do", "AUX", "aux", "SpaceAfter=No"),
+            Word("3", "n't", "PART", "advmod"),
+            Word("4", "have", "VERB", "root"),
+            Word("5", "3", "NUM", "nummod"),
+            Word("6", "cats", "NOUN", "obj", "SpaceAfter=No"),
+            Word("7", ".", "PUNCT", "punct", "SpaceAfter=No"));
+        string outFolder = Path.Combine(temp.Root, "out");
+
+        var (exit, output, error) = Run("import-conllu", file, "--out", outFolder);
+
+        Assert.Equal("", error);
+        Assert.Equal(ContentTool.ExitOk, exit);
+        Assert.Contains("1 sentence(s) written", output);
+        var pack = ReadPack(Path.Combine(outFolder, "cats.json"));
+        Assert.Equal("en", pack.language);
+        var sentence = Assert.Single(pack.sentences!);
+        Assert.Equal("I don't have 3 cats.", sentence.content);
+        Assert.Equal(["I/PRON/NSUBJ", "do/VERB/AUX", "n't/PRT/ADVMOD", "have/VERB/ROOT", "3/NUM/NUMMOD", "cats/NOUN/OBJ", "./PUNCT/PUNCT"], Tokens(sentence));
+    }
+
+    [Fact]
+    public void SpanishMultiwordTokenIsOneTokenTaggedByItsFirstWord()
+    {
+        using var temp = new TempFolder();
+        string file = temp.Write("comida.conllu",
+            "# text = Él comió el pan del niño.",
+            Word("1", "Él", "PRON", "nsubj"),
+            Word("2", "comió", "VERB", "root"),
+            Word("3", "el", "DET", "det"),
+            Word("4", "pan", "NOUN", "obj"),
+            Multiword("5-6", "del"),
+            Word("5", "de", "ADP", "case"),
+            Word("6", "el", "DET", "det"),
+            Word("7", "niño", "NOUN", "nmod", "SpaceAfter=No"),
+            Word("8", ".", "PUNCT", "punct"));
+
+        var (exit, _, error) = Run("import-conllu", file, "--out", temp.Root, "--language", "es");
+
+        Assert.Equal("", error);
+        Assert.Equal(ContentTool.ExitOk, exit);
+        string path = Path.Combine(temp.Root, "comida.json");
+        var pack = ReadPack(path);
+        Assert.Equal("es", pack.language);
+        var sentence = Assert.Single(pack.sentences!);
+        Assert.Equal("Él comió el pan del niño.", sentence.content);
+        Assert.Equal(["Él/PRON/NSUBJ", "comió/VERB/ROOT", "el/DET/DET", "pan/NOUN/OBJ", "del/ADP/CASE", "niño/NOUN/NMOD", "./PUNCT/PUNCT"], Tokens(sentence));
+        // accents stay readable in the file, as in the shipped packs
+        Assert.Contains("\"Él comió el pan del niño.\"", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void MultiwordTokenWithoutTextCommentKeepsItsSpaceAfter()
+    {
+        using var temp = new TempFolder();
+        string file = temp.Write("al.conllu",
+            Word("1", "Voy", "VERB", "root"),
+            Multiword("2-3", "al", "SpaceAfter=No"),
+            Word("2", "a", "ADP", "case"),
+            Word("3", "el", "DET", "det"),
+            Word("4", ",", "PUNCT", "punct"),
+            Word("5", "sí", "ADV", "advmod"));
+
+        var (exit, _, _) = Run("import-conllu", file, "--out", temp.Root, "--language", "es");
+
+        Assert.Equal(ContentTool.ExitOk, exit);
+        var sentence = Assert.Single(ReadPack(Path.Combine(temp.Root, "al.json")).sentences!);
+        Assert.Equal("Voy al, sí", sentence.content);
+        Assert.Equal(["Voy/VERB/ROOT", "al/ADP/CASE", ",/PUNCT/PUNCT", "sí/ADV/ADVMOD"], Tokens(sentence));
+    }
+
+    [Fact]
+    public void CommentsAndEmptyNodesAreSkippedAndBlankLinesEndSentences()
+    {
+        using var temp = new TempFolder();
+        string file = temp.Write("two.conllu",
+            "# newdoc id = d1",
+            "# sent_id = 1",
+            "# text_en = not the text",
+            "# text = Cats sleep.",
+            Word("1", "Cats", "NOUN", "nsubj"),
+            Word("2", "sleep", "VERB", "root", "SpaceAfter=No"),
+            Word("2.1", "sleep", "VERB", "_"),
+            Word("3", ".", "PUNCT", "punct"),
+            "",
+            "",
+            "# sent_id = 2",
+            Word("1", "Dogs", "NOUN", "nsubj"),
+            Word("2", "bark", "VERB", "root"));
+        string outFolder = Path.Combine(temp.Root, "missions", "en");
+
+        var (exit, _, _) = Run("import-conllu", file, "--out", outFolder);
+
+        Assert.Equal(ContentTool.ExitOk, exit);
+        var pack = ReadPack(Path.Combine(outFolder, "two.json"));
+        Assert.Equal(["Cats sleep.", "Dogs bark"], pack.sentences!.Select(s => s.content));
+        Assert.Equal(["Cats/NOUN/NSUBJ", "sleep/VERB/ROOT", "./PUNCT/PUNCT"], Tokens(pack.sentences![0]));
+        var faults = new List<string>();
+        PackRules.Check("two.json", pack, AcceptableTags.BuiltIn().POSTargetsAcceptable, faults);
+        Assert.Empty(faults);
+    }
+
+    [Theory]
+    [InlineData("NOUN", "NOUN")]
+    [InlineData("PROPN", "NOUN")]
+    [InlineData("VERB", "VERB")]
+    [InlineData("AUX", "VERB")]
+    [InlineData("ADJ", "ADJ")]
+    [InlineData("ADV", "ADV")]
+    [InlineData("PRON", "PRON")]
+    [InlineData("DET", "DET")]
+    [InlineData("ADP", "ADP")]
+    [InlineData("CCONJ", "CONJ")]
+    [InlineData("SCONJ", "CONJ")]
+    [InlineData("PART", "PRT")]
+    [InlineData("NUM", "NUM")]
+    [InlineData("PUNCT", "PUNCT")]
+    [InlineData("INTJ", "X")]
+    [InlineData("SYM", "X")]
+    [InlineData("X", "X")]
+    public void UposMapsToPackTag(string upos, string tag)
+    {
+        using var temp = new TempFolder();
+        string file = temp.Write("one.conllu", Word("1", "Cats", "NOUN", "root"), Word("2", "w", upos, "dep"));
+
+        var (exit, _, _) = Run("import-conllu", file, "--out", temp.Root);
+
+        Assert.Equal(ContentTool.ExitOk, exit);
+        Assert.Equal(tag, ReadPack(Path.Combine(temp.Root, "one.json")).sentences![0].tokens![1].tag);
+        Assert.Equal(17, UposTags.ToPackTag.Count);
+    }
+
+    public static TheoryData<string, string> BadLines => new()
+    {
+        { "1\tCats\t_\tNOUN\t_\t_\t0\tnsubj\t_", "bad.conllu:3: expected 10 tab-separated columns, got 9" },
+        { Word("1", "Cats", "NOUNS", "nsubj"), "bad.conllu:3: unknown UPOS 'NOUNS'" },
+        { Word("x", "Cats", "NOUN", "nsubj"), "bad.conllu:3: bad ID 'x'" },
+        { Word("3-2", "Cats", "NOUN", "nsubj"), "bad.conllu:3: bad ID '3-2'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void BadLineIsReportedWithItsLineNumberAndOtherSentencesStillImport(string badLine, string fault)
+    {
+        using var temp = new TempFolder();
+        string file = temp.Write("bad.conllu",
+            Word("1", "Dogs", "NOUN", "root"),
+            "",
+            badLine,
+            Word("2", "sleep", "VERB", "root"));
+
+        var (exit, output, _) = Run("import-conllu", file, "--out", temp.Root);
+
+        Assert.Equal(ContentTool.ExitFaults, exit);
+        // exactly the one fault, after the line saying what was still written
+        Assert.Equal([file + ": 1 sentence(s) written to " + Path.Combine(temp.Root, "bad.json"), Path.Combine(temp.Root, fault)],
+            output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);
+        Assert.Equal(["Dogs"], ReadPack(Path.Combine(temp.Root, "bad.json")).sentences!.Select(s => s.content));
+    }
+
+    [Fact]
+    public void SentenceBreakingPackRulesIsReportedNotWritten()
+    {
+        using var temp = new TempFolder();
+        // the text comment disagrees with the words, and a sentence of only punctuation has no acceptable tag
+        string file = temp.Write("rules.conllu",
+            "# text = The dog barks.",
+            Word("1", "The", "DET", "det"),
+            Word("2", "cat", "NOUN", "nsubj"),
+            Word("3", "barks", "VERB", "root"),
+            "",
+            Word("1", "!", "PUNCT", "root"));
+
+        var (exit, output, _) = Run("import-conllu", file, "--out", temp.Root);
+
+        Assert.Equal(ContentTool.ExitFaults, exit);
+        Assert.Contains(file + ":1: token 'cat' not found after position 3", output, StringComparison.Ordinal);
+        Assert.Contains(file + ":6: no token with an acceptable tag", output, StringComparison.Ordinal);
+        Assert.Contains(file + ": no sentence imported, nothing written", output, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(temp.Root, "rules.json")));
+    }
+
+    [Fact]
+    public void MissingFileIsOneLineAndTheOtherFilesStillImport()
+    {
+        using var temp = new TempFolder();
+        string missing = Path.Combine(temp.Root, "missing.conllu");
+        string good = temp.Write("good.conllu", Word("1", "Dogs", "NOUN", "root"));
+
+        var (exit, output, error) = Run("import-conllu", missing, good, "--out", temp.Root);
+
+        Assert.Equal("", error);
+        Assert.Equal(ContentTool.ExitFaults, exit);
+        Assert.Contains(missing + ": no such file" + Environment.NewLine, output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(temp.Root, "good.json")));
+    }
+
+    [Theory]
+    [InlineData("import-conllu --out x")]
+    [InlineData("import-conllu a.conllu")]
+    [InlineData("import-conllu a.conllu --out")]
+    [InlineData("import-conllu a.conllu --out x --language e.n")]
+    [InlineData("import-conllu a.conllu --out x --lang en")]
+    public void BadImportCommandLineShowsUsage(string commandLine)
+    {
+        var (exit, output, error) = Run(commandLine.Split(' '));
+
+        Assert.Equal(ContentTool.ExitUsage, exit);
+        Assert.Equal("", output);
+        Assert.Contains("import-conllu FILE... --out DIR", error);
+    }
+}
