@@ -8,36 +8,20 @@ namespace Wexmoor.UI;
 /// Explains the parts of speech during play, one page per tag, opening on the tag asked for. Its quit and
 /// report buttons only raise requests; gameplay confirms and acts on them.
 /// </summary>
-public sealed class PopupGameplayHelp : Popup, IPopupShortcutButtons
+public sealed class PopupGameplayHelp : PagedPopup<GameplayHelpPage>
 {
     private static readonly JsonSerializerOptions jsonOptions = new() { IncludeFields = true };
 
     public event Action? QuitRequest;
     public event Action? FeedbackRequest;
 
-    public Button? buttonClose;
-    public Button? buttonLeft;
-    public Button? buttonRight;
     public Button? buttonQuit;
     public Button? buttonReport;
-    public GameObject? pagesLayer;
-    public GameObject? dotsLayer;
-    public int currentPage;
-    public readonly List<GameplayHelpPage> pages = [];
-    public readonly List<PageDot> dots = [];
     public GameplayState? gameplayState;
-
-    public Button? DefaultButton => buttonClose;
-
-    public Button? CancelButton => buttonClose;
 
     public override void Init(string? analyticsName)
     {
         base.Init(analyticsName);
-        GameObject.SetActive(false);
-        if (buttonClose is not null) buttonClose.Clicked += OnCloseClicked;
-        if (buttonLeft is not null) buttonLeft.Clicked += OnLeftClicked;
-        if (buttonRight is not null) buttonRight.Clicked += OnRightClicked;
         if (buttonQuit is not null) buttonQuit.Clicked += OnQuitClicked;
         if (buttonReport is not null) buttonReport.Clicked += OnReportClicked;
         ShowStart += OnShowStart;
@@ -98,20 +82,6 @@ public sealed class PopupGameplayHelp : Popup, IPopupShortcutButtons
         }
     }
 
-    // destruction waits for the end of the frame; until then the old objects must neither show nor take part in layout
-    private static void Discard(GameObject go)
-    {
-        go.SetActive(false);
-        go.SetParent(null);
-        go.Destroy();
-    }
-
-    private void UpdatePageVisibility()
-    {
-        for (int i = 0; i < pages.Count; i++) pages[i].GameObject.SetActive(i == currentPage);
-        for (int i = 0; i < dots.Count; i++) dots[i].SetActivePage(i == currentPage);
-    }
-
     private void OnShowStart(Popup popup)
     {
         currentPage = 0;
@@ -126,29 +96,6 @@ public sealed class PopupGameplayHelp : Popup, IPopupShortcutButtons
         LogWithPage("_show");
     }
 
-    private void OnCloseClicked()
-    {
-        PlayClick();
-        CurrentPopupLayer?.HideCurrentPopup();
-        LogWithPage("_close_clicked");
-    }
-
-    private void OnLeftClicked()
-    {
-        PlayClick();
-        if (pages.Count > 0) currentPage = currentPage <= 0 ? pages.Count - 1 : currentPage - 1;
-        UpdatePageVisibility();
-        LogWithPage("_left_clicked");
-    }
-
-    private void OnRightClicked()
-    {
-        PlayClick();
-        if (pages.Count > 0) currentPage = currentPage >= pages.Count - 1 ? 0 : currentPage + 1;
-        UpdatePageVisibility();
-        LogWithPage("_right_clicked");
-    }
-
     private void OnQuitClicked()
     {
         PlayClick();
@@ -161,17 +108,5 @@ public sealed class PopupGameplayHelp : Popup, IPopupShortcutButtons
         PlayClick();
         LogWithPage("_report_clicked");
         FeedbackRequest?.Invoke();
-    }
-
-    private void LogWithPage(string suffix)
-    {
-        if (AnalyticsName.Length == 0) return;
-        GameController.Instance?.Analytics.LogEvent(AnalyticsName + suffix, new AnalyticsParameter(Stats.PARAMETER_CURRENT_PAGE, currentPage));
-    }
-
-    private static void PlayClick()
-    {
-        var sound = SoundController.Instance;
-        sound?.PlaySFX(sound.interfaceClick, 0);
     }
 }

@@ -5,33 +5,16 @@ using Wexmoor.UI;
 namespace Wexmoor;
 
 /// <summary>Three pages naming the parts of speech each difficulty asks for.</summary>
-public class PopupDifficultyHelp : Popup, IPopupShortcutButtons
+public class PopupDifficultyHelp : PagedPopup<DifficultyHelpPage>
 {
     private const int PageCount = 3;
     private static readonly Difficulty[] Difficulties = [Difficulty.Simple, Difficulty.Standard, Difficulty.Expert];
 
-    public GameObject? pagesLayer;
-    public GameObject? dotsLayer;
-    public Button? buttonClose;
-    public Button? buttonLeft;
-    public Button? buttonRight;
-    public readonly List<DifficultyHelpPage> pages = [];
-    public int currentPage;
-    public readonly List<PageDot> dots = [];
-
     private FirebaseController? subscribedTo;
-
-    public Button? DefaultButton => buttonClose;
-
-    public Button? CancelButton => buttonClose;
 
     public override void Init(string? analyticsName)
     {
         base.Init(analyticsName);
-        GameObject.SetActive(false);
-        if (buttonClose is not null) buttonClose.Clicked += OnCloseClicked;
-        if (buttonLeft is not null) buttonLeft.Clicked += OnLeftClicked;
-        if (buttonRight is not null) buttonRight.Clicked += OnRightClicked;
         ShowStart += OnShowStart;
         subscribedTo = FirebaseController.Instance;
         if (subscribedTo is null) return;
@@ -58,13 +41,6 @@ public class PopupDifficultyHelp : Popup, IPopupShortcutButtons
         UpdatePageVisibility();
     }
 
-    public void UpdatePageVisibility()
-    {
-        for (int i = 0; i < pages.Count; i++) pages[i].GameObject.SetActive(i == currentPage);
-        for (int i = 0; i < dots.Count; i++) dots[i].SetActivePage(i == currentPage);
-    }
-
-    /// <summary>The localized names of a difficulty's target parts of speech, joined with ", ".</summary>
     public string PopulateTargetText(Difficulty difficulty)
     {
         var lists = FirebaseController.Instance?.PartsOfSpeech;
@@ -88,51 +64,8 @@ public class PopupDifficultyHelp : Popup, IPopupShortcutButtons
         LogWithPage("_show");
     }
 
-    private void OnCloseClicked()
-    {
-        PlayClick();
-        CurrentPopupLayer?.HideCurrentPopup();
-        LogWithPage("_close_clicked");
-    }
-
-    private void OnLeftClicked()
-    {
-        PlayClick();
-        if (pages.Count > 0) currentPage = currentPage <= 0 ? pages.Count - 1 : currentPage - 1;
-        UpdatePageVisibility();
-        LogWithPage("_left_clicked");
-    }
-
-    private void OnRightClicked()
-    {
-        PlayClick();
-        if (pages.Count > 0) currentPage = currentPage >= pages.Count - 1 ? 0 : currentPage + 1;
-        UpdatePageVisibility();
-        LogWithPage("_right_clicked");
-    }
-
-    private void LogWithPage(string suffix)
-    {
-        if (AnalyticsName.Length == 0) return;
-        GameController.Instance?.Analytics.LogEvent(AnalyticsName + suffix, new AnalyticsParameter(Stats.PARAMETER_CURRENT_PAGE, currentPage));
-    }
-
-    // destruction waits for the end of the frame; until then the old objects must neither show nor take part in layout
-    private static void Discard(GameObject go)
-    {
-        go.SetActive(false);
-        go.SetParent(null);
-        go.Destroy();
-    }
-
     protected override void OnDestroy()
     {
         if (subscribedTo is { IsDestroyed: false } firebase) firebase.RemoteConfigReady -= GeneratePages;
-    }
-
-    private static void PlayClick()
-    {
-        var sound = SoundController.Instance;
-        sound?.PlaySFX(sound.interfaceClick, 0);
     }
 }
