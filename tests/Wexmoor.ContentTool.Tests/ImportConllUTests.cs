@@ -11,8 +11,8 @@ public sealed class ImportConllUTests
     }
 
     /// <summary>One word line; the columns the importer ignores hold "_".</summary>
-    private static string Word(string id, string form, string upos, string deprel, string misc = "_") =>
-        string.Join('\t', id, form, "_", upos, "_", "_", "0", deprel, "_", misc);
+    private static string Word(string id, string form, string upos, string deprel, string misc = "_", string feats = "_") =>
+        string.Join('\t', id, form, "_", upos, "_", feats, "0", deprel, "_", misc);
 
     private static string Multiword(string id, string form, string misc = "_") =>
         string.Join('\t', id, form, "_", "_", "_", "_", "_", "_", "_", misc);
@@ -29,11 +29,13 @@ public sealed class ImportConllUTests
         string file = temp.Write("cats.conllu",
             Word("1", "I", "PRON", "nsubj"),
             Word("2", "do", "AUX", "aux", "SpaceAfter=No"),
-            Word("3", "n't", "PART", "advmod"),
+            Word("3", "n't", "PART", "advmod", feats: "Polarity=Neg"),
             Word("4", "have", "VERB", "root"),
             Word("5", "3", "NUM", "nummod"),
-            Word("6", "cats", "NOUN", "obj", "SpaceAfter=No"),
-            Word("7", ".", "PUNCT", "punct", "SpaceAfter=No"));
+            Word("6", "cats", "NOUN", "obj"),
+            Word("7", "to", "PART", "mark"),
+            Word("8", "feed", "VERB", "xcomp", "SpaceAfter=No"),
+            Word("9", ".", "PUNCT", "punct", "SpaceAfter=No"));
         string outFolder = Path.Combine(temp.Root, "out");
 
         var (exit, output, error) = Run("import-conllu", file, "--out", outFolder);
@@ -44,8 +46,9 @@ public sealed class ImportConllUTests
         var pack = ReadPack(Path.Combine(outFolder, "cats.json"));
         Assert.Equal("en", pack.language);
         var sentence = Assert.Single(pack.sentences!);
-        Assert.Equal("I don't have 3 cats.", sentence.content);
-        Assert.Equal(["I/PRON/NSUBJ", "do/VERB/AUX", "n't/PRT/ADVMOD", "have/VERB/ROOT", "3/NUM/NUMMOD", "cats/NOUN/OBJ", "./PUNCT/PUNCT"], Tokens(sentence));
+        Assert.Equal("I don't have 3 cats to feed.", sentence.content);
+        // negation is an adverb to players; the infinitive's "to" stays a particle
+        Assert.Equal(["I/PRON/NSUBJ", "do/VERB/AUX", "n't/ADV/ADVMOD", "have/VERB/ROOT", "3/NUM/NUMMOD", "cats/NOUN/OBJ", "to/PRT/MARK", "feed/VERB/XCOMP", "./PUNCT/PUNCT"], Tokens(sentence));
     }
 
     [Fact]

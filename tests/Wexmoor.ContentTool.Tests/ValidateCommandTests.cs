@@ -69,6 +69,12 @@ public sealed class ValidateCommandTests
         { Pack, "{\"language\": \"en\" /* no */, \"sentences\": []}", Pack + ": unreadable: " },
         { "missions/en/catalogue.json", "{\"market_day\": {\"index\": \"one\"}}", "missions/en/catalogue.json: unreadable: " },
         { "missions/es/settings.json", null, "missions/es/settings.json: missing" },
+        { "missions/es/categories.json", null, "missions/es/categories.json: missing" },
+        { "missions/en/categories.json", "{\"kingdoms\": {\"everyday\": \"Everyday life\", \"sports\": \"Sports\"}, \"phyla\": {}}",
+            "missions/en/categories.json: no title for phylum 'around_town'" },
+        { "missions/en/categories.json", "{\"kingdoms\": {\"everyday\": \"Everyday life\", \"sports\": \"Sports\"}, \"phyla\": {}}",
+            "missions/en/categories.json: title for kingdom 'sports', which the settings do not have" },
+        { "missions/en/categories.json", "{\"kingdoms\": {\"everyday\": \" \"}}", "missions/en/categories.json: no title for kingdom 'everyday'" },
     };
 
     private static string Catalogue(string key, string easy) =>

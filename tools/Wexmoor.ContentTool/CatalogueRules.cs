@@ -59,6 +59,25 @@ public static class CatalogueRules
         }
     }
 
+    /// <summary>Every kingdom and phylum of the settings has a title, and every title a category.</summary>
+    public static void CheckTitles(string file, DBGameSettingsLanguage settings, CategoryTitles titles, List<string> faults)
+    {
+        var phyla = settings.categories.Values.SelectMany(p => (p ?? []).Keys).ToHashSet(StringComparer.Ordinal);
+        Check("kingdom", settings.categories.Keys.ToHashSet(StringComparer.Ordinal), titles.kingdoms);
+        Check("phylum", phyla, titles.phyla);
+
+        void Check(string kind, HashSet<string> keys, Dictionary<string, string>? named)
+        {
+            named ??= [];
+            foreach (string key in keys.Order(StringComparer.Ordinal))
+            {
+                if (!named.TryGetValue(key, out string? title) || string.IsNullOrWhiteSpace(title)) faults.Add(file + ": no title for " + kind + " '" + key + "'");
+            }
+            foreach (string key in named.Keys.Where(k => !keys.Contains(k)).Order(StringComparer.Ordinal))
+                faults.Add(file + ": title for " + kind + " '" + key + "', which the settings do not have");
+        }
+    }
+
     private static void CheckTimes(string where, string difficulty, DBMissionBadgeWinTimeGroup? group, List<string> faults)
     {
         if (group is null)

@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 
 namespace Wexmoor.ContentTool;
 
@@ -12,14 +9,6 @@ namespace Wexmoor.ContentTool;
 public static class ConllUImporter
 {
     public const string DefaultLanguage = "en";
-
-    /// <summary>Indented, with accents left as they are so a pack reads like the shipped ones.</summary>
-    private static readonly JsonSerializerOptions writeOptions = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     /// <summary>Imports <paramref name="files"/> into <paramref name="outFolder"/>; true when every file and sentence imported.</summary>
     public static bool Import(IReadOnlyList<string> files, string outFolder, string language, TextWriter output)
@@ -40,32 +29,10 @@ public static class ConllUImporter
     private static void ImportFile(string file, string outFolder, string language, IReadOnlySet<string> acceptable,
         HashSet<string> written, List<string> faults, TextWriter output)
     {
-        string key = Path.GetFileNameWithoutExtension(file);
-        if (!MissionContentPaths.IsPlainName(key))
-        {
-            faults.Add(file + ": '" + key + "' cannot name a pack (no '.', '#', '$', '[', ']' or separators)");
-            return;
-        }
-        if (!written.Add(key))
-        {
-            faults.Add(file + ": another input already writes " + key + ContentValidator.PackExtension);
-            return;
-        }
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(file, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            faults.Add(file + ": no such file");
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            faults.Add(file + ": unreadable: " + e.Message.ReplaceLineEndings(" "));
-            return;
-        }
+        if (PackWriter.KeyOf(file, written, faults) is not { } key) return;
+        if (PackWriter.ReadInput(file, faults) is not { } text) return;
+        string[] lines = text.Split('\n');
+        if (lines.Length > 0 && lines[^1].Length == 0) lines = lines[..^1];
 
         var sentences = new List<WMSentence>();
         foreach (var read in ConllUReader.Read(file, lines, faults))
@@ -75,23 +42,6 @@ public static class ConllUImporter
             if (sentenceFaults.Count == 0) sentences.Add(read.Sentence);
             else faults.AddRange(sentenceFaults);
         }
-        if (sentences.Count == 0)
-        {
-            faults.Add(file + ": no sentence imported, nothing written");
-            return;
-        }
-        string path = Path.Combine(outFolder, key + ContentValidator.PackExtension);
-        try
-        {
-            Directory.CreateDirectory(outFolder);
-            var pack = new WMSentencePack { language = language, sentences = sentences };
-            File.WriteAllText(path, JsonSerializer.Serialize(pack, writeOptions) + "\n", new UTF8Encoding(false));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            faults.Add(path + ": cannot write: " + e.Message.ReplaceLineEndings(" "));
-            return;
-        }
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file}: {sentences.Count} sentence(s) written to {path}"));
+        PackWriter.Write(file, outFolder, key, language, sentences, faults, output);
     }
 }

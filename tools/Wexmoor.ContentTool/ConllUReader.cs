@@ -15,6 +15,7 @@ public static class ConllUReader
     private const int IdColumn = 0;
     private const int FormColumn = 1;
     private const int UposColumn = 3;
+    private const int FeatsColumn = 5;
     private const int DeprelColumn = 7;
     private const int MiscColumn = 9;
 
@@ -88,7 +89,7 @@ public static class ConllUReader
             return;
         }
         string upos = columns[UposColumn];
-        if (!UposTags.ToPackTag.TryGetValue(upos, out var tag))
+        if (UposTags.PackTag(upos, columns[FeatsColumn]) is not { } tag)
         {
             block.Fail(faults, where + "unknown UPOS '" + upos + "'");
             return;

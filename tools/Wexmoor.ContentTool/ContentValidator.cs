@@ -43,7 +43,7 @@ public static class ContentValidator
         foreach (string path in Directory.GetFiles(languageFolder, "*" + PackExtension).Order(StringComparer.Ordinal))
         {
             string name = Path.GetFileName(path);
-            if (name is CatalogueFile or SettingsFile) continue;
+            if (name is CatalogueFile or SettingsFile or CategoryTitles.FileName) continue;
             packKeys.Add(Path.GetFileNameWithoutExtension(name));
             report.Packs++;
             string file = relative + name;
@@ -65,7 +65,11 @@ public static class ContentValidator
             CatalogueRules.CheckCatalogue(relative + CatalogueFile, relative, catalogue, packKeys, report.Faults);
         }
         if (settings is not null)
+        {
             CatalogueRules.CheckSettings(relative + SettingsFile, relative, settings, catalogue, packKeys, report.Faults);
+            var titles = ReadLanguageFile<CategoryTitles>(languageFolder, relative, CategoryTitles.FileName, report.Faults);
+            if (titles is not null) CatalogueRules.CheckTitles(relative + CategoryTitles.FileName, settings, titles, report.Faults);
+        }
     }
 
     private static T? ReadLanguageFile<T>(string languageFolder, string relative, string name, List<string> faults) where T : class

@@ -129,14 +129,16 @@ public sealed class ContentImporter
                 log?.Error("ContentImporter: the pack of '" + key + "' (" + name + ") is not usable: " + e.Message);
             }
         }
-        return new ShippedLanguage(name, missions, settings, CategoriesOf(settings), packs);
+        string titlesFile = Path.Combine(dir, CategoryTitles.FileName);
+        var titles = File.Exists(titlesFile) ? ReadRecord<CategoryTitles>(titlesFile) : new CategoryTitles();
+        return new ShippedLanguage(name, missions, settings, CategoriesOf(settings, titles), packs);
     }
 
     /// <summary>
-    /// The content ships no taxonomy of its own, so it is made from the kingdoms and phyla of the settings:
-    /// one domain holding them, and titles made from the keys ("by_the_sea" is "By the sea").
+    /// The taxonomy is made from the kingdoms and phyla of the settings, under one domain, titled by the
+    /// language's categories.json; a key without a title there reads as its words ("by_the_sea" is "By the sea").
     /// </summary>
-    private static DBCategoryTaxonomy CategoriesOf(DBGameSettingsLanguage settings)
+    private static DBCategoryTaxonomy CategoriesOf(DBGameSettingsLanguage settings, CategoryTitles titles)
     {
         const string domain = "wexmoor";
         var taxonomy = new DBCategoryTaxonomy
@@ -147,11 +149,14 @@ public sealed class ContentImporter
         };
         foreach (var (kingdom, phyla) in settings.categories)
         {
-            taxonomy.kingdom[kingdom] = new DBCategory { title = Title(kingdom), parent = domain, visible = true };
-            foreach (string phylum in phyla.Keys) taxonomy.phylum[phylum] = new DBCategory { title = Title(phylum), parent = kingdom, visible = true };
+            taxonomy.kingdom[kingdom] = new DBCategory { title = TitleOf(titles.kingdoms, kingdom), parent = domain, visible = true };
+            foreach (string phylum in phyla.Keys) taxonomy.phylum[phylum] = new DBCategory { title = TitleOf(titles.phyla, phylum), parent = kingdom, visible = true };
         }
         return taxonomy;
     }
+
+    private static string TitleOf(Dictionary<string, string>? titles, string key) =>
+        titles is not null && titles.TryGetValue(key, out string? title) && !string.IsNullOrWhiteSpace(title) ? title : Title(key);
 
     // sentence case reads naturally in every language the game ships
     private static string Title(string key)

@@ -26,7 +26,8 @@ public sealed class ContentImporterTests : IDisposable
         Assert.Equal(ImportOutcome.FirstImport, await Import(Shipped));
 
         var missions = DBJson.Read<Dictionary<string, DBMission>>((await Json("missions/english"))!)!;
-        Assert.Equal(["howtoplay_basics", "lighthouse_keeper", "market_day", "moon_base"], missions.Keys.Order(StringComparer.Ordinal));
+        var shippedKeys = JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "missions", "en", ContentImporter.CatalogueFile)))!.AsObject().Select(p => p.Key);
+        Assert.Equal(shippedKeys.Order(StringComparer.Ordinal), missions.Keys.Order(StringComparer.Ordinal));
         Assert.All(missions.Values, m => Assert.Equal(1, m.version));
         foreach (string key in missions.Keys)
         {
@@ -41,8 +42,28 @@ public sealed class ContentImporterTests : IDisposable
         var categories = DBJson.Read<DBCategoryTaxonomy>((await Json("categories/english"))!)!;
         Assert.Equal("By the sea", categories.phylum!["by_the_sea"].title);
         Assert.Equal("adventure", categories.phylum["by_the_sea"].parent);
+        var spanish = DBJson.Read<DBCategoryTaxonomy>((await Json("categories/spanish"))!)!;
+        Assert.Equal("Vida diaria", spanish.kingdom!["vida_diaria"].title);
         var config = JsonNode.Parse(JsonNode.Parse((await Json(ServerPaths.RemoteConfig))!)!.GetValue<string>())!;
         Assert.Equal(["en", "es"], config["supportedLanguages"]!["codes"]!.AsArray().Select(c => c!.GetValue<string>()));
+    }
+
+    [Fact]
+    public async Task CategoryTitlesComeFromTheLanguagesFileAndAKeyWithoutOneReadsAsItsWords()
+    {
+        string content = CopyShipped();
+        File.WriteAllText(Path.Combine(content, "missions", "en", CategoryTitles.FileName),
+            "{\"kingdoms\": {\"adventure\": \"Aventures & récits\"}, \"phyla\": {\"by_the_sea\": \"\"}}");
+        File.Delete(Path.Combine(content, "missions", "es", CategoryTitles.FileName));
+
+        await Import(content);
+
+        var english = DBJson.Read<DBCategoryTaxonomy>((await Json("categories/english"))!)!;
+        Assert.Equal("Aventures & récits", english.kingdom!["adventure"].title);
+        Assert.Equal("By the sea", english.phylum!["by_the_sea"].title);
+        Assert.Equal("Everyday", english.kingdom["everyday"].title);
+        var spanish = DBJson.Read<DBCategoryTaxonomy>((await Json("categories/spanish"))!)!;
+        Assert.Equal("Vida diaria", spanish.kingdom!["vida_diaria"].title);
     }
 
     [Fact]

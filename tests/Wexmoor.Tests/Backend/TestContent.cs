@@ -61,6 +61,7 @@ public sealed class TestContent
         Directory.CreateDirectory(server);
         File.WriteAllText(Path.Combine(missions, "catalogue.json"), Catalogue.ToJsonString());
         File.WriteAllText(Path.Combine(missions, "settings.json"), Settings.ToJsonString());
+        File.Copy(Path.Combine(Shipped, "missions", "en", CategoryTitles.FileName), Path.Combine(missions, CategoryTitles.FileName));
         foreach (var (key, pack) in Packs) File.WriteAllText(Path.Combine(missions, key + ".json"), pack);
         File.WriteAllText(Path.Combine(server, "game_info.json"), GameInfo.ToJsonString());
         File.WriteAllText(Path.Combine(server, "remote_config.json"), RemoteConfig.ToJsonString());

@@ -19,7 +19,7 @@ public class ShippedPackTests
         foreach (string language in CatalogueRecords.Languages())
         {
             var files = Directory.GetFiles(CatalogueRecords.FolderOf(language), "*.json").Select(Path.GetFileNameWithoutExtension)
-                .Where(name => name is not ("catalogue" or "settings"));
+                .Where(name => name is not ("catalogue" or "settings" or "categories"));
             Assert.Equal(CatalogueRecords.Shipped(language).Missions.Keys.Order(StringComparer.Ordinal), files.Order(StringComparer.Ordinal));
             Assert.NotEmpty(CatalogueRecords.Shipped(language).Settings.howToPlay);
         }

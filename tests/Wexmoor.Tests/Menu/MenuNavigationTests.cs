@@ -88,7 +88,7 @@ public sealed class MenuNavigationTests
         Assert.NotNull(oak.SentencePack);
         m.Click("MenuFooter/FooterMissions");
         m.Click("MenuFooter/FooterMissions");
-        m.Click(m.Kingdom("Everyday").GameObject);
+        m.Click(m.Kingdom("Everyday life").GameObject);
         m.Click(m.Phylum("Around town").GameObject);
         m.Click(m.MissionInList("market_day").GameObject);
 

@@ -1,0 +1,167 @@
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Wexmoor.ContentTool.Tests;
+
+public sealed class ImportAnalysisTests
+{
+    private static (int Exit, string Output, string Error) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int exit = ContentTool.Run(args, output, error);
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    /// <summary>
+    /// An analysis response of <paramref name="sentences"/>, each a text and its tokens as "text/TAG/label".
+    /// Offsets are UTF-8 bytes, as the analysis reports them by default, and every record carries the extra
+    /// fields a real response has.
+    /// </summary>
+    private static string Analysis(string? language, params (string Text, string[] Tokens)[] sentences)
+    {
+        string document = string.Join(" ", sentences.Select(s => s.Text));
+        var sentenceNodes = new JsonArray();
+        var tokenNodes = new JsonArray();
+        int start = 0;
+        foreach (var (text, tokens) in sentences)
+        {
+            int at = document.IndexOf(text, start, StringComparison.Ordinal);
+            sentenceNodes.Add(new JsonObject { ["text"] = Span(document, text, at), ["sentiment"] = new JsonObject { ["score"] = 0.1 } });
+            int cursor = at;
+            foreach (string token in tokens)
+            {
+                string[] parts = token.Split('/');
+                int found = document.IndexOf(parts[0], cursor, StringComparison.Ordinal);
+                if (found >= 0) cursor = found + parts[0].Length;
+                tokenNodes.Add(new JsonObject
+                {
+                    ["text"] = Span(document, parts[0], found),
+                    ["partOfSpeech"] = new JsonObject { ["tag"] = parts[1], ["number"] = "NUMBER_UNKNOWN", ["proper"] = "PROPER_UNKNOWN" },
+                    ["dependencyEdge"] = new JsonObject { ["headTokenIndex"] = 0, ["label"] = parts[2] },
+                    ["lemma"] = parts[0].ToLowerInvariant(),
+                });
+            }
+            start = at + text.Length;
+        }
+        var root = new JsonObject { ["sentences"] = sentenceNodes, ["tokens"] = tokenNodes };
+        if (language is not null) root["language"] = language;
+        return root.ToJsonString();
+    }
+
+    private static JsonObject Span(string document, string text, int at) => new()
+    {
+        ["content"] = text,
+        // a span the document lacks, as a broken response might give
+        ["beginOffset"] = at < 0 ? -1 : Encoding.UTF8.GetByteCount(document.AsSpan(0, at)),
+    };
+
+    private static string[] Tokens(WMSentence sentence) => [.. sentence.tokens!.Select(t => t.text + "/" + t.tag + "/" + t.label)];
+
+    private static WMSentencePack ReadPack(string path) => Assert.IsType<WMSentencePack>(SentencePackReader.ReadFile(path));
+
+    [Fact]
+    public void EnglishSentencesKeepTheAnalysisTagsAndLabelsWithContractionsNumbersAndAccents()
+    {
+        using var temp = new TempFolder();
+        string file = temp.Write("cafe_day.json", Analysis("en",
+            ("Zoë doesn't like the café.", ["Zoë/NOUN/NSUBJ", "does/VERB/AUX", "n't/ADV/NEG", "like/VERB/ROOT", "the/DET/DET", "café/NOUN/DOBJ", "./PUNCT/P"]),
+            ("It costs 3.50 euros!", ["It/PRON/NSUBJ", "costs/VERB/ROOT", "3.50/NUM/NUM", "euros/NOUN/DOBJ", "!/PUNCT/P"])));
+        string outFolder = Path.Combine(temp.Root, "out");
+
+        var (exit, output, error) = Run("import-analysis", file, "--out", outFolder);
+
+        Assert.Equal("", error);
+        Assert.Equal(ContentTool.ExitOk, exit);
+        Assert.Contains("2 sentence(s) written", output);
+        var pack = ReadPack(Path.Combine(outFolder, "cafe_day.json"));
+        Assert.Equal("en", pack.language);
+        Assert.Equal(["Zoë doesn't like the café.", "It costs 3.50 euros!"], pack.sentences!.Select(s => s.content));
+        Assert.Equal(["Zoë/NOUN/NSUBJ", "does/VERB/AUX", "n't/ADV/NEG", "like/VERB/ROOT", "the/DET/DET", "café/NOUN/DOBJ", "./PUNCT/P"], Tokens(pack.sentences![0]));
+        Assert.Equal(["It/PRON/NSUBJ", "costs/VERB/ROOT", "3.50/NUM/NUM", "euros/NOUN/DOBJ", "!/PUNCT/P"], Tokens(pack.sentences[1]));
+    }
+
+    [Theory]
+    [InlineData(null, "es")]
+    [InlineData("es-ES", "es")]
+    public void ASpanishContractionIsOneTokenAndTheLanguageOptionWins(string? responseLanguage, string packLanguage)
+    {
+        using var temp = new TempFolder();
+        string file = temp.Write("el_puerto.json", Analysis(responseLanguage,
+            ("¿Vienes del puerto?", ["¿/PUNCT/P", "Vienes/VERB/ROOT", "del/ADP/PREP", "puerto/NOUN/POBJ", "?/PUNCT/P"])));
+
+        var (exit, _, error) = Run("import-analysis", file, "--out", temp.Root, "--language", "es");
+
+        Assert.Equal("", error);
+        Assert.Equal(ContentTool.ExitOk, exit);
+        var pack = ReadPack(Path.Combine(temp.Root, "el_puerto.json"));
+        Assert.Equal(packLanguage, pack.language);
+        Assert.Equal(["¿/PUNCT/P", "Vienes/VERB/ROOT", "del/ADP/PREP", "puerto/NOUN/POBJ", "?/PUNCT/P"], Tokens(Assert.Single(pack.sentences!)));
+    }
+
+    public static TheoryData<string, string> BrokenAnalyses => new()
+    {
+        { "{\"sentences\": [", "bad.json: not an analysis response: " },
+        { "{\"sentences\": [], \"tokens\": []}", "bad.json: the analysis has no sentences" },
+        { "{\"language\": \"../x\", \"sentences\": [{\"text\": {\"content\": \"Dogs bark.\"}}]}", "bad.json: language '../x' is not a plain name" },
+        // a token the sentence does not have next
+        { Analysis("en", ("The dog barks.", ["The/DET/DET", "cat/NOUN/NSUBJ", "barks/VERB/ROOT", "./PUNCT/P"])),
+            "bad.json: sentence 1: token 2 'cat' does not follow at position 3" },
+        { Analysis("en", ("Dogs bark.", ["Dogs/NOUN/NSUBJ", "bark/AFFIX/ROOT", "./PUNCT/P"])), "bad.json: sentence 1: token 'bark': unknown tag 'AFFIX'" },
+        { Analysis("en", ("Dogs bark.", ["Dogs/NOUN/NSUBJ", "bark/VERB/ROOT"])), "bad.json: sentence 1: text '.' at position 9 is not covered by a token" },
+        { Analysis("en", ("Oh!", ["Oh/X/DISCOURSE", "!/PUNCT/P"])), "bad.json: sentence 1: no token with an acceptable tag" },
+        { "{\"sentences\": [{\"text\": {\"content\": \"Hi.\"}}], \"tokens\": [{\"text\": {\"content\": \"Hi\"}, \"partOfSpeech\": {\"tag\": \"X\"}}, {\"text\": {\"content\": \".\"}, \"partOfSpeech\": {\"tag\": \"PUNCT\"}}, {\"text\": {\"content\": \"Bye\"}, \"partOfSpeech\": {\"tag\": \"X\"}}]}",
+            "bad.json: token 3 'Bye' lies after the last sentence" },
+        { "{\"sentences\": [{\"text\": {\"content\": \"Hi.\"}}], \"tokens\": [{\"partOfSpeech\": {\"tag\": \"X\"}}]}", "bad.json: sentence 1: token 1 has no text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenAnalyses))]
+    public void BrokenAnalysesAreOneClearLineAndWriteNothing(string text, string fault)
+    {
+        using var temp = new TempFolder();
+        string file = temp.Write("bad.json", text);
+        string outFolder = Path.Combine(temp.Root, "out");
+
+        var (exit, output, error) = Run("import-analysis", file, "--out", outFolder);
+
+        Assert.Equal("", error);
+        Assert.Equal(ContentTool.ExitFaults, exit);
+        string[] lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        // faults name the file as it was given
+        Assert.Contains(lines, line => line.StartsWith(Path.Combine(temp.Root, fault), StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(outFolder, "bad.json")));
+    }
+
+    [Fact]
+    public void ABrokenSentenceIsLeftOutAndTheOthersAreWritten()
+    {
+        using var temp = new TempFolder();
+        string file = temp.Write("mixed.json", Analysis("en",
+            ("Dogs bark.", ["Dogs/NOUN/NSUBJ", "bark/VERB/ROOT", "./PUNCT/P"]),
+            ("Cats purr.", ["Cats/NOUN/NSUBJ", "purr/UNKNOWN/ROOT", "./PUNCT/P"]),
+            ("Birds sing.", ["Birds/NOUN/NSUBJ", "sing/VERB/ROOT", "./PUNCT/P"])));
+
+        var (exit, output, _) = Run("import-analysis", file, "--out", temp.Root);
+
+        Assert.Equal(ContentTool.ExitFaults, exit);
+        Assert.Contains(file + ": sentence 2: token 'purr': unknown tag 'UNKNOWN'", output);
+        Assert.Equal(["Dogs bark.", "Birds sing."], ReadPack(Path.Combine(temp.Root, "mixed.json")).sentences!.Select(s => s.content));
+    }
+
+    [Fact]
+    public void MissingFilesAndBadCommandLines()
+    {
+        using var temp = new TempFolder();
+        string missing = Path.Combine(temp.Root, "nowhere.json");
+
+        var (exit, output, _) = Run("import-analysis", missing, "--out", temp.Root);
+        Assert.Equal(ContentTool.ExitFaults, exit);
+        Assert.Contains(missing + ": no such file", output);
+
+        Assert.Equal(ContentTool.ExitUsage, Run("import-analysis", missing).Exit);
+        Assert.Equal(ContentTool.ExitUsage, Run("import-analysis", "--out", temp.Root).Exit);
+        Assert.Equal(ContentTool.ExitUsage, Run("import-analysis", missing, "--out", temp.Root, "--language", "e/s").Exit);
+    }
+}
