@@ -54,18 +54,19 @@ public sealed class BackendGame : IDisposable
 
     /// <summary>
     /// A new game and backend in a new folder: <paramref name="content"/> (the shipped content when null),
-    /// <paramref name="preferredAccount"/> stored beforehand (none for a brand-new player), booted but not stepped.
+    /// <paramref name="preferredAccount"/> stored beforehand (none for a brand-new player), and the player's
+    /// <paramref name="languageCode"/> when one was chosen before; booted but not stepped.
     /// </summary>
-    public static async Task<BackendGame> CreateAsync(TestContent? content = null, string? preferredAccount = AssetController.playerPrefAccountAnonymous)
+    public static async Task<BackendGame> CreateAsync(TestContent? content = null, string? preferredAccount = AssetController.playerPrefAccountAnonymous, string? languageCode = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "wexmoor-tests", Guid.NewGuid().ToString("N"));
         string dataDir = Path.Combine(dir, "data");
         Directory.CreateDirectory(dataDir);
         string contentDir = (content ?? new TestContent()).Write(Path.Combine(dir, "content"));
-        if (preferredAccount is not null)
-        {
-            File.WriteAllText(Path.Combine(dataDir, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["preferredAccount"] = preferredAccount }));
-        }
+        var prefs = new Dictionary<string, string>();
+        if (preferredAccount is not null) prefs["preferredAccount"] = preferredAccount;
+        if (languageCode is not null) prefs["languageCode"] = languageCode;
+        if (prefs.Count > 0) File.WriteAllText(Path.Combine(dataDir, "prefs.json"), JsonSerializer.Serialize(prefs));
         return await OpenAsync(dataDir, contentDir, ownsFolder: true);
     }
 
