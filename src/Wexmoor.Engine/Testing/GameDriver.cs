@@ -36,6 +36,24 @@ public sealed class GameDriver
         return game.Ui.CanvasToScreen(c);
     }
 
+    /// <summary>The element's rectangle in screen pixels (its bounds when rotated), from the current layout.</summary>
+    public (Vector2 Min, Vector2 Max) ScreenBoundsOf(GameObject go)
+    {
+        game.Ui.UpdateLayout();
+        var f = go.Transform.CurrentFrame();
+        var r = f.Rect;
+        Vector2[] corners = [new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X, r.Y + r.Height), new(r.X + r.Width, r.Y + r.Height)];
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var p = game.Ui.CanvasToScreen(Vector2.Transform(corner, f.ToCanvas));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+
     /// <summary>Queues a click at a screen point (move, press, release).</summary>
     public void QueueClickAt(Vector2 screen)
     {

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
 using Wexmoor.Backend.Local.Import;
 using Wexmoor.Engine;
 using Wexmoor.Tests.Backend;
@@ -77,17 +75,16 @@ public sealed class CataloguePlayTests
 
     private static async Task PlayToResultsAsync(BackendGame g, string what)
     {
-        var runner = new ScriptRunner(g.Driver, ["playtoend"]);
-        GameScriptSteps.Register(runner, g.Game);
-        var controller = g.Controller;
-        await g.WaitAsync(() => controller.CurrentState == controller.gameplayState, "the gameplay of " + what);
-        await g.WaitAsync(() =>
+        var player = new MissionPlayer(g.Driver, PlayerTimings.Quick);
+        try
         {
-            runner.Tick();
-            return controller.CurrentState == controller.resultsState && !controller.ChangingState;
-        }, "the results of " + what, realSeconds: 60);
-        Assert.Null(runner.Error);
+            await player.PlayToResultsAsync(TimeSpan.FromSeconds(60));
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(what + ": " + e.Message + "\n" + string.Join("\n", g.LogLines(LogLevel.Error)), e);
+        }
+        Assert.Equal(0, player.WrongHits);
         Assert.Equal(0, g.Controller.gameplayState!.NumWordsRemaining);
-        _ = CultureInfo.InvariantCulture;
     }
 }
