@@ -42,21 +42,25 @@ public sealed class MissionPlayer
     private GameController? Controller => driver.Game.Scene.FindObjectOfType<GameController>();
 
     /// <summary>
-    /// Plays frames until the run's results are on screen. Game time passes at frame steps while the player
-    /// plays, and barely at all while the server works, so the server times the player, not the machine.
+    /// Plays frames until the run just begun has reached gameplay and then its results. Game time passes at frame
+    /// steps while the player plays, and barely at all while the server works, so the server times the player,
+    /// not the machine.
     /// </summary>
     public async Task PlayToResultsAsync(TimeSpan realTimeout)
     {
         var controller = Controller ?? throw new InvalidOperationException("MissionPlayer: the scene has no GameController");
         var game = driver.Game;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (controller.CurrentState != controller.resultsState || controller.ChangingState)
+        // the results of an earlier run may still be on screen while this one starts
+        bool played = false;
+        while (!played || controller.CurrentState != controller.resultsState || controller.ChangingState)
         {
             if (watch.Elapsed > realTimeout)
                 throw new TimeoutException("MissionPlayer: no results after " + realTimeout.TotalSeconds + " s; state " + controller.CurrentState?.GetType().Name);
-            if (WaitingOnServer) await Task.Delay(1).ConfigureAwait(false);
+            if (WaitingOnServer || !played) await Task.Delay(1).ConfigureAwait(false);
             else Tick();
             game.Step();
+            played |= controller.CurrentState == controller.gameplayState;
         }
     }
 

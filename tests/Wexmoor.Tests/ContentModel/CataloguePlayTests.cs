@@ -14,6 +14,9 @@ public sealed class CataloguePlayTests
 {
     private const long OpenRank = 5000;
 
+    // a player with no reading time: the runs check the content, not the player, so they take little game time
+    private static readonly PlayerTimings Hasty = new(ReadBase: 0.1, ReadPerWord: 0, Decide: 0.1, PointA: 0, PointB: 0);
+
     public static TheoryData<string, string> Missions()
     {
         var missions = new TheoryData<string, string>();
@@ -75,7 +78,7 @@ public sealed class CataloguePlayTests
 
     private static async Task PlayToResultsAsync(BackendGame g, string what)
     {
-        var player = new MissionPlayer(g.Driver, PlayerTimings.Quick);
+        var player = new MissionPlayer(g.Driver, Hasty);
         try
         {
             await player.PlayToResultsAsync(TimeSpan.FromSeconds(60));

@@ -1,10 +1,8 @@
-using Wexmoor.Engine;
-
-namespace Wexmoor.Tests.Backend;
+namespace Wexmoor.Engine;
 
 /// <summary>
-/// The server's clock for a test: it reads the game's manual clock, so a server delay of 0.2 s is 0.2 s of
-/// game time, and its timers fire at the start of the frame on which they fall due.
+/// A server clock for a game on a manual clock (tests, measuring tools): it reads the game's clock, so a server
+/// delay of 0.2 s is 0.2 s of game time, and its timers fire at the start of the frame on which they fall due.
 /// </summary>
 public sealed class GameTimeProvider : TimeProvider
 {
@@ -18,14 +16,17 @@ public sealed class GameTimeProvider : TimeProvider
     /// <summary>Added on top of the game's clock: lets a test jump the server a day ahead.</summary>
     public TimeSpan Offset { get; set; }
 
+    /// <summary>Follows <paramref name="g"/>'s clock and fires due timers as its frames start.</summary>
     public void Attach(Game g)
     {
         game = g;
         g.FrameStarted += FireDue;
     }
 
+    /// <summary>The start, the offset and the game's time since it started.</summary>
     public override DateTimeOffset GetUtcNow() => Start + Offset + TimeSpan.FromSeconds(game?.Clock.RealTimeSinceStartup ?? 0);
 
+    /// <summary>A timer on the game's clock.</summary>
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
         var timer = new Timer(this, callback, state);
