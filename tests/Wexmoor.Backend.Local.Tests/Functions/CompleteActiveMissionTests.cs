@@ -11,9 +11,13 @@ public sealed class CompleteActiveMissionTests : ServerFixture
 
     private string RankPath => "userRanks/english/" + Uid;
 
+    // the limits these tests are written for, whatever the shipped mission's calibration says
+    private Task PinLimits() => Set(DBPaths.Missions(English) + "/" + HowToPlay + "/badgeWinTimes/easy", """{"b": 90, "s": 60, "g": 40}""");
+
     /// <summary>A finished run of the how-to-play mission whose time, without penalties, is <paramref name="playedMs"/>.</summary>
     private async Task<DBActiveMissionResults> Play(long playedMs, bool practice = false)
     {
+        await PinLimits();
         var targets = await Create(HowToPlay, practice: practice);
         Clock.Advance(TimeSpan.FromMilliseconds(playedMs + HowToPlayAllowanceMs));
         return await Complete(HowToPlay, Finished(HowToPlay, targets));
@@ -192,6 +196,7 @@ public sealed class CompleteActiveMissionTests : ServerFixture
     [Fact]
     public async Task AFailureMidTransactionLeavesNoHalfResultEvenAfterARestart()
     {
+        await PinLimits();
         var targets = await Create(HowToPlay);
         // a broken rank record fails the step after the completed-mission record was written
         await Set(RankPath + "/rank", "\"not a number\"");

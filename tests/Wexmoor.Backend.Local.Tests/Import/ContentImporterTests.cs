@@ -41,9 +41,9 @@ public sealed class ContentImporterTests : IDisposable
         Assert.True(settings.howToPlay.ContainsKey("howtoplay_basics"));
         var categories = DBJson.Read<DBCategoryTaxonomy>((await Json("categories/english"))!)!;
         Assert.Equal("By the sea", categories.phylum!["by_the_sea"].title);
-        Assert.Equal("adventure", categories.phylum["by_the_sea"].parent);
+        Assert.Equal("quests", categories.phylum["by_the_sea"].parent);
         var spanish = DBJson.Read<DBCategoryTaxonomy>((await Json("categories/spanish"))!)!;
-        Assert.Equal("Vida diaria", spanish.kingdom!["vida_diaria"].title);
+        Assert.Equal("Vida diaria", spanish.kingdom!["a_diario"].title);
         var config = JsonNode.Parse(JsonNode.Parse((await Json(ServerPaths.RemoteConfig))!)!.GetValue<string>())!;
         Assert.Equal(["en", "es"], config["supportedLanguages"]!["codes"]!.AsArray().Select(c => c!.GetValue<string>()));
     }
@@ -53,17 +53,17 @@ public sealed class ContentImporterTests : IDisposable
     {
         string content = CopyShipped();
         File.WriteAllText(Path.Combine(content, "missions", "en", CategoryTitles.FileName),
-            "{\"kingdoms\": {\"adventure\": \"Aventures & récits\"}, \"phyla\": {\"by_the_sea\": \"\"}}");
+            "{\"kingdoms\": {\"quests\": \"Aventures & récits\"}, \"phyla\": {\"by_the_sea\": \"\"}}");
         File.Delete(Path.Combine(content, "missions", "es", CategoryTitles.FileName));
 
         await Import(content);
 
         var english = DBJson.Read<DBCategoryTaxonomy>((await Json("categories/english"))!)!;
-        Assert.Equal("Aventures & récits", english.kingdom!["adventure"].title);
+        Assert.Equal("Aventures & récits", english.kingdom!["quests"].title);
         Assert.Equal("By the sea", english.phylum!["by_the_sea"].title);
         Assert.Equal("Everyday", english.kingdom["everyday"].title);
         var spanish = DBJson.Read<DBCategoryTaxonomy>((await Json("categories/spanish"))!)!;
-        Assert.Equal("Vida diaria", spanish.kingdom!["vida_diaria"].title);
+        Assert.Equal("A diario", spanish.kingdom!["a_diario"].title);
     }
 
     [Fact]

@@ -24,8 +24,12 @@ public sealed class BackendStartUpTests
         Assert.Empty(f.DBUserSeenFlags!);
         Assert.Empty(f.DBUserPurchasedMissions!);
         Assert.Equal(new TestContent().Catalogue.Select(m => m.Key).Order(), f.AllMissions.Keys.Order());
-        // market_day is both featured and in a phylum: four distinct keys, not five
-        Assert.Equal(4, f.numGameSettingsMissions);
+        // market_day is both featured and in a phylum, and counts once
+        var settings = f.DBGameSettings!;
+        var named = settings.categories.Values.SelectMany(p => p.Values).SelectMany(m => m.Keys)
+            .Concat(settings.featuredMissions.Keys).Concat(settings.easyFeaturedMissions.Keys).Concat(settings.howToPlay.Keys).ToList();
+        Assert.Equal(named.Distinct().Count(), f.numGameSettingsMissions);
+        Assert.True(named.Count > f.numGameSettingsMissions);
         Assert.Empty(g.LogLines(LogLevel.Error));
     }
 

@@ -12,13 +12,13 @@ public sealed class CountTreeTests
         var settings = firebase.DBGameSettings!;
         // market_day is both easy-featured and in the "around_town" phylum
         Assert.True(settings.easyFeaturedMissions.ContainsKey("market_day"));
-        Assert.Equal(4, firebase.numGameSettingsMissions);
+        Assert.Equal(DistinctKeys(settings), firebase.numGameSettingsMissions);
         Assert.Equal(2, firebase.countNodes["market_day"].Count);
 
         var featured = firebase.GetCountNodeForMapping(settings.easyFeaturedMissions)!;
         var phylum = firebase.GetCountNodeForMapping(settings.categories["everyday"]["around_town"])!;
         var root = firebase.GetCountNodeForMapping(settings)!;
-        Assert.Equal((0, 3), (featured.sumBronze, featured.totalBronze));
+        Assert.Equal((0, 3 * settings.easyFeaturedMissions.Count), (featured.sumBronze, featured.totalBronze));
         int rootSilver = root.sumSilver;
 
         await g.Backend.Server.Reference(DBPaths.UserCompletedMissions("english", firebase.UserID!) + "/market_day")
@@ -33,4 +33,9 @@ public sealed class CountTreeTests
         Assert.Equal(rootSilver + 2, root.sumSilver);
         Assert.Null(firebase.GetCountNodeForMapping("no_such_mission"));
     }
+
+    private static int DistinctKeys(DBGameSettingsLanguage settings) =>
+        settings.categories.Values.SelectMany(p => p.Values).SelectMany(m => m.Keys)
+            .Concat(settings.featuredMissions.Keys).Concat(settings.easyFeaturedMissions.Keys).Concat(settings.howToPlay.Keys)
+            .Distinct().Count();
 }

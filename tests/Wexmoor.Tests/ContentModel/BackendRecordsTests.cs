@@ -162,8 +162,8 @@ public class BackendRecordsTests
     {
         var records = CatalogueRecords.Shipped();
 
-        Assert.Equal(["howtoplay_basics", "lighthouse_keeper", "market_day", "moon_base"], records.Missions.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(["howtoplay_basics"], records.Settings.howToPlay.Keys);
+        Assert.Contains("market_day", records.Missions.Keys);
+        Assert.Equal(["howtoplay_basics", "howtoplay_more"], records.Settings.howToPlay.Keys.Order(StringComparer.Ordinal));
         var inCategories = records.Settings.categories.Values.SelectMany(p => p.Values).SelectMany(m => m.Keys)
             .Concat(records.Settings.featuredMissions.Keys).Concat(records.Settings.easyFeaturedMissions.Keys).Concat(records.Settings.howToPlay.Keys);
         Assert.All(inCategories, key => Assert.Contains(key, records.Missions.Keys));

@@ -28,6 +28,13 @@ public sealed class CatalogueRecords : IMedalCountSource
         Settings = DBJson.Read<DBGameSettingsLanguage>(File.ReadAllText(Path.Combine(FolderOf(language), "settings.json")))!,
     };
 
+    /// <summary>The catalogue and settings of a folder, e.g. a fixture that keeps its numbers as the shipped content grows.</summary>
+    public static CatalogueRecords FromFolder(string folder) => new()
+    {
+        Missions = DBJson.Read<Dictionary<string, DBMission>>(File.ReadAllText(Path.Combine(folder, "catalogue.json")))!,
+        Settings = DBJson.Read<DBGameSettingsLanguage>(File.ReadAllText(Path.Combine(folder, "settings.json")))!,
+    };
+
     public static CatalogueRecords Shipped() => new()
     {
         Missions = DBJson.Read<Dictionary<string, DBMission>>(File.ReadAllText(Path.Combine(Folder, "catalogue.json")))!,

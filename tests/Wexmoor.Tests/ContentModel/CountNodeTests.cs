@@ -47,9 +47,9 @@ public class CountNodeTests
     }
 
     [Fact]
-    public void TheShippedCatalogueCountsEveryBadgeAndTheHowToPlayMissionOnce()
+    public void ACatalogueCountsEveryBadgeAndTheHowToPlayMissionOnce()
     {
-        var records = CatalogueRecords.Shipped();
+        var records = CatalogueRecords.FromFolder(Path.Combine(AppContext.BaseDirectory, "ContentModel", "Fixtures", "four_missions"));
         var (root, groups, _) = Tree(records);
         records.Complete("market_day", """{"easy":{"b":true,"s":true,"g":false,"time":41250},"hard":{"b":true,"s":false,"g":false,"time":99000}}""");
         records.Complete("howtoplay_basics", """{"easy":{"b":true,"s":true,"g":true,"time":30000}}""");
@@ -109,7 +109,7 @@ public class CountNodeTests
     [Fact]
     public void OnlyDirtyBranchesAreRecounted()
     {
-        var records = CatalogueRecords.Shipped();
+        var records = CatalogueRecords.FromFolder(Path.Combine(AppContext.BaseDirectory, "ContentModel", "Fixtures", "four_missions"));
         var (root, groups, leaves) = Tree(records);
         root.Count(records);
         records.Complete("market_day", """{"easy":{"b":true,"s":false,"g":false}}""");

@@ -92,7 +92,7 @@ public sealed class MissionLockTests
     public async Task AGroupOpensWithTheRankItsMissionsNeedAndNamesThatRank(long rank, bool kingdomLocked, string kingdomRank, bool seaLocked, bool cavesLocked)
     {
         var content = new TestContent()
-            .WithPhylum("adventure", "deep_caves", ("cave_one", "Cave one", 1, 1), ("cave_two", "Cave two", 2, 4));
+            .WithPhylum("quests", "deep_caves", ("cave_one", "Cave one", 1, 1), ("cave_two", "Cave two", 2, 4));
         content.RemoteConfig["difficultyUnlocks"] = JsonNode.Parse("""{"elements":[{"difficultyMin":1,"rankMin":300},{"difficultyMin":2,"rankMin":1250},{"difficultyMin":4,"rankMin":2000}]}""");
         using var m = await MenuGame.CreateAsync(content);
         if (rank > 0) await m.SetRankAsync(rank);
