@@ -123,7 +123,12 @@ public sealed class GameDriver
         float margin = 0.1f * MathF.Abs(bottom - top);
         if (y > MathF.Min(top, bottom) + margin && y < MathF.Max(top, bottom) - margin) return 0;
         // screen y grows downwards: an element below the view needs the wheel turned towards the player
-        return y > MathF.Max(top, bottom) - margin ? -1 : 1;
+        // by the side of the centre it is on: a row exactly on the margin's line must not swing back and forth
+        int wheel = y > (top + bottom) / 2 ? -1 : 1;
+        // at the end of the list the element is as far in as it will come (the last row sits at the edge)
+        bool atEnd = wheel < 0 ? scroll.VerticalNormalizedPosition <= 0.001f : scroll.VerticalNormalizedPosition >= 0.999f;
+        bool visible = y > MathF.Min(top, bottom) && y < MathF.Max(top, bottom);
+        return atEnd && visible ? 0 : wheel;
     }
 
     /// <summary>Turns the wheel over a screen point and runs one frame.</summary>

@@ -198,4 +198,36 @@ public class HitTestingTests
         Assert.Empty(s.Clicks);
         Assert.NotEqual(before, scroll.VerticalNormalizedPosition);
     }
+
+    [Theory]
+    [InlineData("Middle")] // comes to rest exactly on the margin's line, 80 units a notch
+    [InlineData("Last")]
+    public void ScrollToBringsARowIntoViewEvenTheLastRowAtTheListsEdge(string row)
+    {
+        var s = Make((c, clicks) =>
+        {
+            var view = c.CreateChild("View");
+            view.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(400, 400), Vector2.Zero, new Vector2(0.5f, 0.5f));
+            view.AddComponent<Image>();
+            var content = view.CreateChild("Content");
+            content.RectTransform!.AnchorMin = new Vector2(0, 1);
+            content.RectTransform.AnchorMax = new Vector2(1, 1);
+            content.RectTransform.Pivot = new Vector2(0.5f, 1);
+            content.RectTransform.SizeDelta = new Vector2(0, 2000);
+            AddButton(content, "Middle", new Vector2(100, 100), Vector2.Zero, clicks);
+            // flush with the bottom of the content, so at the end of the list it touches the view's edge
+            AddButton(content, "Last", new Vector2(100, 100), new Vector2(0, -950), clicks);
+            view.AddComponent<ScrollRect>().Content = content.RectTransform;
+        });
+        var runner = new ScriptRunner(s.Driver, ["scrollto " + row, "click " + row]);
+
+        s.Driver.WaitUntil(() =>
+        {
+            runner.Tick();
+            return runner.Finished || runner.Error is not null;
+        }, 30);
+
+        Assert.Null(runner.Error);
+        Assert.Equal([row], s.Clicks);
+    }
 }
