@@ -28,9 +28,9 @@ public sealed class MenuGame : IDisposable
     public string Uid => G.Uid();
 
     /// <summary>A game that is ready, optionally with a screen size set before the first frame; not yet in the menu.</summary>
-    public static async Task<MenuGame> CreateAsync(TestContent? content = null, int width = 1920, int height = 1080)
+    public static async Task<MenuGame> CreateAsync(TestContent? content = null, int width = 1920, int height = 1080, string? languageCode = null)
     {
-        var g = await BackendGame.CreateAsync(content);
+        var g = await BackendGame.CreateAsync(content, languageCode: languageCode);
         g.Game.Screen.Width = width;
         g.Game.Screen.Height = height;
         await g.WaitReadyAsync();

@@ -53,7 +53,8 @@ public class PopupLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    private static void CheckFits(Text text, List<string> problems)
+    /// <summary>Adds a problem when the text, as laid out now, needs more room than its box gives.</summary>
+    internal static void CheckFits(Text text, List<string> problems)
     {
         if (text.DisplayedText.Length == 0) return;
         var rect = text.Transform.CurrentFrame().Rect;
