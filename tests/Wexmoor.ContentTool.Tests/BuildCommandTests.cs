@@ -1,17 +1,10 @@
 using System.Text.Json.Nodes;
+using static Wexmoor.ContentTool.Tests.ToolRun;
 
 namespace Wexmoor.ContentTool.Tests;
 
 public sealed class BuildCommandTests
 {
-    private static (int Exit, string Output, string Error) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int exit = ContentTool.Run(args, output, error);
-        return (exit, output.ToString(), error.ToString());
-    }
-
     private static JsonNode Read(ContentFolder folder, string relative) =>
         JsonNode.Parse(File.ReadAllText(Path.Combine(folder.Root, relative)))!;
 

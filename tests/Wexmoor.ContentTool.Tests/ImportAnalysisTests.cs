@@ -1,18 +1,11 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using static Wexmoor.ContentTool.Tests.ToolRun;
 
 namespace Wexmoor.ContentTool.Tests;
 
 public sealed class ImportAnalysisTests
 {
-    private static (int Exit, string Output, string Error) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int exit = ContentTool.Run(args, output, error);
-        return (exit, output.ToString(), error.ToString());
-    }
-
     /// <summary>
     /// An analysis response of <paramref name="sentences"/>, each a text and its tokens as "text/TAG/label".
     /// Offsets are UTF-8 bytes, as the analysis reports them by default, and every record carries the extra

@@ -1,15 +1,9 @@
+using static Wexmoor.ContentTool.Tests.ToolRun;
+
 namespace Wexmoor.ContentTool.Tests;
 
 public sealed class ImportConllUTests
 {
-    private static (int Exit, string Output, string Error) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int exit = ContentTool.Run(args, output, error);
-        return (exit, output.ToString(), error.ToString());
-    }
-
     /// <summary>One word line; the columns the importer ignores hold "_".</summary>
     private static string Word(string id, string form, string upos, string deprel, string misc = "_", string feats = "_") =>
         string.Join('\t', id, form, "_", upos, "_", feats, "0", deprel, "_", misc);

@@ -1,16 +1,10 @@
+using static Wexmoor.ContentTool.Tests.ToolRun;
+
 namespace Wexmoor.ContentTool.Tests;
 
 public sealed class ValidateCommandTests
 {
     private const string Pack = "missions/en/market_day.json";
-
-    private static (int Exit, string Output, string Error) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int exit = ContentTool.Run(args, output, error);
-        return (exit, output.ToString(), error.ToString());
-    }
 
     private static string OneSentence(string content, string tokens) =>
         "{\"language\": \"en\", \"sentences\": [{\"content\": \"Cats sleep.\", \"tokens\": [" + Token("Cats", "NOUN") + ", " + Token("sleep", "VERB") + ", " + Token(".", "PUNCT") + "]}, "

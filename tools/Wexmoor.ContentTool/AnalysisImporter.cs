@@ -15,16 +15,7 @@ public static class AnalysisImporter
     public static bool Import(IReadOnlyList<string> files, string outFolder, string? language, TextWriter output)
     {
         var acceptable = AcceptableTags.BuiltIn().POSTargetsAcceptable;
-        var written = new HashSet<string>(StringComparer.Ordinal);
-        bool clean = true;
-        foreach (string file in files)
-        {
-            var faults = new List<string>();
-            ImportFile(file, outFolder, language, acceptable, written, faults, output);
-            foreach (string fault in faults) output.WriteLine(fault);
-            clean &= faults.Count == 0;
-        }
-        return clean;
+        return PackWriter.ImportEach(files, output, (file, written, faults) => ImportFile(file, outFolder, language, acceptable, written, faults, output));
     }
 
     private static void ImportFile(string file, string outFolder, string? language, IReadOnlySet<string> acceptable,

@@ -16,6 +16,21 @@ public static class PackWriter
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>Runs <paramref name="importFile"/> on each input, writing its faults after it; true when none had a fault.</summary>
+    public static bool ImportEach(IReadOnlyList<string> files, TextWriter output, Action<string, HashSet<string>, List<string>> importFile)
+    {
+        var written = new HashSet<string>(StringComparer.Ordinal);
+        bool clean = true;
+        foreach (string file in files)
+        {
+            var faults = new List<string>();
+            importFile(file, written, faults);
+            foreach (string fault in faults) output.WriteLine(fault);
+            clean &= faults.Count == 0;
+        }
+        return clean;
+    }
+
     /// <summary>The pack key of an input file, or null with a fault when it cannot name a pack or is taken.</summary>
     public static string? KeyOf(string file, HashSet<string> written, List<string> faults)
     {

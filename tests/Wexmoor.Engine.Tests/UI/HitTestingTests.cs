@@ -34,6 +34,23 @@ public class HitTestingTests
         return go;
     }
 
+    /// <summary>A 400-unit view scrolling a 2000-unit column filled by <paramref name="fill"/>.</summary>
+    private static ScrollRect AddList(GameObject parent, Action<GameObject> fill)
+    {
+        var view = parent.CreateChild("View");
+        view.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(400, 400), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        view.AddComponent<Image>();
+        var content = view.CreateChild("Content");
+        content.RectTransform!.AnchorMin = new Vector2(0, 1);
+        content.RectTransform.AnchorMax = new Vector2(1, 1);
+        content.RectTransform.Pivot = new Vector2(0.5f, 1);
+        content.RectTransform.SizeDelta = new Vector2(0, 2000);
+        fill(content);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        return scroll;
+    }
+
     [Fact]
     public void TheLaterSiblingIsOnTopAndChildrenAreAboveTheirParent()
     {
@@ -166,20 +183,7 @@ public class HitTestingTests
     public void TheWheelScrollsTheViewUnderThePointerAndDraggingScrollsWithoutClicking()
     {
         ScrollRect? scroll = null;
-        var s = Make((c, clicks) =>
-        {
-            var view = c.CreateChild("View");
-            view.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(400, 400), Vector2.Zero, new Vector2(0.5f, 0.5f));
-            view.AddComponent<Image>();
-            var content = view.CreateChild("Content");
-            content.RectTransform!.AnchorMin = new Vector2(0, 1);
-            content.RectTransform.AnchorMax = new Vector2(1, 1);
-            content.RectTransform.Pivot = new Vector2(0.5f, 1);
-            content.RectTransform.SizeDelta = new Vector2(0, 2000);
-            AddButton(content, "Item", new Vector2(100, 100), Vector2.Zero, clicks);
-            scroll = view.AddComponent<ScrollRect>();
-            scroll.Content = content.RectTransform;
-        });
+        var s = Make((c, clicks) => scroll = AddList(c, content => AddButton(content, "Item", new Vector2(100, 100), Vector2.Zero, clicks)));
         Assert.Equal(1, scroll!.VerticalNormalizedPosition, 3);
         var centre = s.Driver.ScreenCentreOf(s.Driver.Find("View"));
         s.Driver.Scroll(centre, -2);
@@ -204,21 +208,12 @@ public class HitTestingTests
     [InlineData("Last")]
     public void ScrollToBringsARowIntoViewEvenTheLastRowAtTheListsEdge(string row)
     {
-        var s = Make((c, clicks) =>
+        var s = Make((c, clicks) => AddList(c, content =>
         {
-            var view = c.CreateChild("View");
-            view.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(400, 400), Vector2.Zero, new Vector2(0.5f, 0.5f));
-            view.AddComponent<Image>();
-            var content = view.CreateChild("Content");
-            content.RectTransform!.AnchorMin = new Vector2(0, 1);
-            content.RectTransform.AnchorMax = new Vector2(1, 1);
-            content.RectTransform.Pivot = new Vector2(0.5f, 1);
-            content.RectTransform.SizeDelta = new Vector2(0, 2000);
             AddButton(content, "Middle", new Vector2(100, 100), Vector2.Zero, clicks);
             // flush with the bottom of the content, so at the end of the list it touches the view's edge
             AddButton(content, "Last", new Vector2(100, 100), new Vector2(0, -950), clicks);
-            view.AddComponent<ScrollRect>().Content = content.RectTransform;
-        });
+        }));
         var runner = new ScriptRunner(s.Driver, ["scrollto " + row, "click " + row]);
 
         s.Driver.WaitUntil(() =>
