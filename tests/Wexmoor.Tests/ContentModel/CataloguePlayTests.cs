@@ -8,23 +8,36 @@ namespace Wexmoor.Tests.ContentModel;
 /// The whole shipped catalogue on the real game and backend: every mission of every language starts through the
 /// server, is played to its hand-in by clicking each target word, and reaches its results, at each difficulty it
 /// offers (a how-to-play mission is played as the tutorial; every other mission at all three, by a player whose
-/// rank has opened them).
+/// rank has opened them). The plays run in shards, one test class each, so they run side by side.
 /// </summary>
 public sealed class CataloguePlayTests
 {
+    public const int EnglishShards = 3;
+
+    public const int SpanishShards = 1;
+
     private const long OpenRank = 5000;
 
     // a player with no reading time: the runs check the content, not the player, so they take little game time
     private static readonly PlayerTimings Hasty = new(ReadBase: 0.1, ReadPerWord: 0, Decide: 0.1, PointA: 0, PointB: 0);
 
-    public static TheoryData<string, string> Missions()
+    /// <summary>The missions of <paramref name="language"/> in key order, every <paramref name="shards"/>-th from <paramref name="shard"/>.</summary>
+    public static TheoryData<string, string> Missions(string language, int shard, int shards)
     {
         var missions = new TheoryData<string, string>();
-        foreach (string language in CatalogueRecords.Languages())
-        {
-            foreach (string key in CatalogueRecords.Shipped(language).Missions.Keys.Order(StringComparer.Ordinal)) missions.Add(language, key);
-        }
+        var keys = CatalogueRecords.Shipped(language).Missions.Keys.Order(StringComparer.Ordinal).ToList();
+        for (int i = shard; i < keys.Count; i += shards) missions.Add(language, keys[i]);
         return missions;
+    }
+
+    [Fact]
+    public void TheShardsPlayEveryShippedMissionOnce()
+    {
+        var played = new[] { EnglishShards, SpanishShards }
+            .Zip(["en", "es"], (shards, language) => Enumerable.Range(0, shards).SelectMany(s => Missions(language, s, shards)))
+            .SelectMany(data => data).Select(row => row[0] + "/" + row[1]).ToList();
+        var shipped = CatalogueRecords.Languages().SelectMany(l => CatalogueRecords.Shipped(l).Missions.Keys.Select(k => l + "/" + k));
+        Assert.Equal(shipped.Order(StringComparer.Ordinal), played.Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -46,9 +59,8 @@ public sealed class CataloguePlayTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Missions))]
-    public async Task EveryMissionPlaysToItsResultsAtEveryDifficultyItOffers(string language, string key)
+    /// <summary>Plays <paramref name="key"/> to its results at every difficulty it offers, on a new game and backend.</summary>
+    internal static async Task PlayEveryDifficultyAsync(string language, string key)
     {
         using var g = await BackendGame.CreateAsync(languageCode: language);
         await g.WaitReadyAsync();
