@@ -135,8 +135,25 @@ public sealed class ResultsRevealTests
         Assert.Equal(g.Firebase.DBUserRank!.rank.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Popups.hud!.rankValue!.Value);
     }
 
-    [Fact]
-    public async Task ThreePenaltiesOfTwoSecondsOnFortyOnePointTwoFiveSecondsMakeFortySevenPointTwoFive()
+    [Theory]
+    [InlineData("", "41.25", "47.25")]
+    [InlineData("es-ES", "41,25", "47,25")]
+    public async Task ThreePenaltiesOfTwoSecondsOnFortyOnePointTwoFiveSecondsMakeFortySevenPointTwoFive(string culture, string subtotal, string total)
+    {
+        // the player's number format: a Spanish system writes a decimal comma
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            await PlayThreePenalties(subtotal, total);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    private static async Task PlayThreePenalties(string subtotal, string total)
     {
         using var run = await ResultsRun.CreateAsync(remote: new() { ["penaltyTime"] = 2000 });
         var g = run.G;
@@ -145,9 +162,9 @@ public sealed class ResultsRevealTests
 
         var results = g.Controller.DBActiveMissionResults!;
         Assert.Equal((41250, 3, 2000), (results.subtotalTime, results.penaltyCount, results.penaltyTime));
-        Assert.Equal("Time: 41.25 s", g.Driver.Text("TimeSubtotal"));
+        Assert.Equal("Time: " + subtotal + " s", g.Driver.Text("TimeSubtotal"));
         Assert.Equal("Wrong hits: 3 × 2 s = +6 s", g.Driver.Text("TimePenalty"));
-        Assert.Equal("Total: 47.25 s", g.Driver.Text("TimeTotal"));
+        Assert.Equal("Total: " + total + " s", g.Driver.Text("TimeTotal"));
         var parameters = run.Dialog.timePenaltyParams!.Parameters;
         Assert.Equal(("3", "2", "6"), (parameters["A"], parameters["B"], parameters["C"]));
     }

@@ -301,7 +301,8 @@ public sealed class DialogResults : Component
         if (row?.badge is not null && sprite is not null) row.badge.Sprite = sprite;
     }
 
-    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+    // the player's own number format, as the share text has it: "41,25" where a comma is the decimal mark
+    private static string Number(float value) => value.ToString(CultureInfo.CurrentCulture);
 
     private static string Bool(bool value) => value ? "True" : "False";
 }
