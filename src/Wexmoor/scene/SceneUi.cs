@@ -32,7 +32,7 @@ internal static class SceneUi
         image.ShadowColor = Palette.Shadow;
         image.ShadowOffset = new Vector2(0, -8);
         image.RaycastTarget = false;
-        AddRim(go, image.Radius, Palette.CreamRim);
+        Rim(go, image.Radius, Palette.CreamRim.WithAlpha(0.8f));
         return image;
     }
 
@@ -45,7 +45,7 @@ internal static class SceneUi
         image.Gradient = ColorGradient.Vertical(Palette.ButtonTop, Palette.ButtonBottom).Corners;
         image.ShadowColor = Palette.Shadow;
         image.ShadowOffset = new Vector2(0, -10);
-        AddRim(go, image.Radius, Color.White.WithAlpha(0.55f));
+        Rim(go, image.Radius, Color.White.WithAlpha(0.44f));
         var button = go.AddComponent<Button>();
         var text = Label(go, "Label", label, "Display", size.Y * 0.45f, Palette.ButtonInk, TextAlignment.Center);
         text.Bold = true;
@@ -85,7 +85,8 @@ internal static class SceneUi
         return image;
     }
 
-    private static void AddRim(GameObject panel, float radius, Color color)
+    /// <summary>The thin light line along a rounded panel's top edge, inside its corners.</summary>
+    public static void Rim(GameObject panel, float radius, Color color)
     {
         var rim = panel.CreateChild("Rim");
         var rt = rim.RectTransform!;
@@ -95,7 +96,7 @@ internal static class SceneUi
         rt.SizeDelta = new Vector2(-2 * radius, 4);
         rt.AnchoredPosition = new Vector2(0, -3);
         var image = rim.AddComponent<Image>();
-        image.Color = color.WithAlpha(color.A * 0.8f);
+        image.Color = color;
         image.Radius = 2;
         image.RaycastTarget = false;
     }

@@ -20,14 +20,10 @@ internal static class DifficultyHelpScreen
         popup.buttonClose = PopupArt.CloseButton(panel, "ButtonClose");
 
         popup.pagesLayer = PopupArt.TopBand(panel, "Pages", PagesTop, PagesHeight, 140);
-        popup.buttonLeft = Arrow(panel, "ButtonLeft", left: true);
-        popup.buttonRight = Arrow(panel, "ButtonRight", left: false);
+        popup.buttonLeft = PopupArt.PageArrow(panel, "ButtonLeft", left: true, PagesTop + (PagesHeight / 2), inset: 66);
+        popup.buttonRight = PopupArt.PageArrow(panel, "ButtonRight", left: false, PagesTop + (PagesHeight / 2), inset: 66);
 
-        var dots = PopupArt.TopBand(panel, "Dots", PagesTop + PagesHeight + 20, 40, 100);
-        var row = dots.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.Spacing = 18;
-        popup.dotsLayer = dots;
+        popup.dotsLayer = PopupArt.PageDots(panel, PagesTop + PagesHeight + 20);
 
         var ok = PopupArt.Button(panel, "ButtonOK", "Button OK", true, new Vector2(0, 92), 320);
         ok.Clicked += () => popup.buttonClose.Press();
@@ -62,23 +58,5 @@ internal static class DifficultyHelpScreen
         body.VerticalAlignment = TextVerticalAlignment.Top;
         page.body = body;
         return go;
-    }
-
-    private static Button Arrow(GameObject panel, string name, bool left)
-    {
-        var go = panel.CreateChild(name);
-        float y = -(PagesTop + (PagesHeight / 2));
-        go.RectTransform!.Place(new Vector2(left ? 0 : 1, 1), new Vector2(96, 96), new Vector2(left ? 66 : -66, y), SceneUi.Centre);
-        var image = go.AddComponent<Image>();
-        image.Shape = ImageShape.Ellipse;
-        image.Gradient = ColorGradient.Vertical(Palette.ButtonTop, Palette.ButtonBottom).Corners;
-        image.ShadowColor = Palette.Shadow.WithAlpha(0.25f);
-        image.ShadowOffset = new Vector2(0, -6);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
-        float sign = left ? 1 : -1;
-        PopupArt.Bar(go, "StrokeA", new Vector2(36, 10), sign * 45, Palette.ButtonInk, new Vector2(-4 * sign, 11));
-        PopupArt.Bar(go, "StrokeB", new Vector2(36, 10), sign * -45, Palette.ButtonInk, new Vector2(-4 * sign, -11));
-        return button;
     }
 }

@@ -37,7 +37,11 @@ internal sealed class MenuColumnBuilder
 
     public Button? BackTop { get; private set; }
 
-    public static MenuColumnBuilder Create(GameObject tabAnchor, string name, bool withHeader)
+    /// <summary>
+    /// An empty column that slides in and out of <paramref name="tabAnchor"/>; how far it slides follows the
+    /// window's width (<see cref="ColumnSlideDistance"/>).
+    /// </summary>
+    public static MenuColumn Shell(GameObject tabAnchor, string name)
     {
         var go = SceneUi.Stretch(tabAnchor, name);
         var group = go.AddComponent<CanvasGroup>();
@@ -52,6 +56,13 @@ internal sealed class MenuColumnBuilder
         column.outLeft = new Vector3(-2400, 0, 0);
         column.outRight = new Vector3(2400, 0, 0);
         go.AddComponent<ColumnSlideDistance>().column = column;
+        return column;
+    }
+
+    public static MenuColumnBuilder Create(GameObject tabAnchor, string name, bool withHeader)
+    {
+        var column = Shell(tabAnchor, name);
+        var go = column.GameObject;
 
         var panel = go.CreateChild("Panel");
         var prt = panel.RectTransform!;

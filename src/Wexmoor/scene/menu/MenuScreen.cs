@@ -119,19 +119,5 @@ internal static class MenuScreen
     }
 
     /// <summary>A sliding column of the Settings tab; its content is built by the settings screen.</summary>
-    private static GameObject SettingsColumn(GameObject anchor, string name)
-    {
-        var go = SceneUi.Stretch(anchor, name);
-        var group = go.AddComponent<CanvasGroup>();
-        var slide = go.AddComponent<InOutBehaviour>();
-        slide.showSeconds = 0.32f;
-        slide.showEase = Ease.OutCubic;
-        slide.hideSeconds = 0.28f;
-        slide.hideEase = Ease.OutCubic;
-        var column = go.AddComponent<MenuColumn>();
-        column.showHide = slide;
-        column.canvasGroup = group;
-        go.AddComponent<ColumnSlideDistance>().column = column;
-        return go;
-    }
+    private static GameObject SettingsColumn(GameObject anchor, string name) => MenuColumnBuilder.Shell(anchor, name).GameObject;
 }

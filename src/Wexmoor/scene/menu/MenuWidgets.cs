@@ -31,17 +31,7 @@ internal static class MenuWidgets
         image.Radius = radius;
         image.ShadowColor = Palette.Shadow;
         image.ShadowOffset = new Vector2(0, -8);
-        var rim = go.CreateChild("Rim");
-        var rt = rim.RectTransform!;
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0.5f, 1);
-        rt.SizeDelta = new Vector2(-2 * radius, 4);
-        rt.AnchoredPosition = new Vector2(0, -3);
-        var rimImage = rim.AddComponent<Image>();
-        rimImage.Color = Color.White.WithAlpha(0.7f);
-        rimImage.Radius = 2;
-        rimImage.RaycastTarget = false;
+        SceneUi.Rim(go, radius, Color.White.WithAlpha(0.7f));
         return image;
     }
 
@@ -100,13 +90,7 @@ internal static class MenuWidgets
     public static Button BackArrow(GameObject parent, string name, Vector2 anchor, Vector2 offset)
     {
         var go = SceneUi.Place(parent, name, anchor, new Vector2(92, 92), offset);
-        var image = go.AddComponent<Image>();
-        image.Shape = ImageShape.Ellipse;
-        image.Gradient = ColorGradient.Vertical(Palette.ButtonTop, Palette.ButtonBottom).Corners;
-        image.ShadowColor = Palette.Shadow;
-        image.ShadowOffset = new Vector2(0, -6);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
+        var button = PopupArt.RoundButton(go, Palette.ButtonTop, Palette.ButtonBottom, Palette.Shadow, 6);
         PopupArt.Bar(go, "StrokeA", new Vector2(34, 10), 45, Palette.ButtonInk, new Vector2(-4, 11));
         PopupArt.Bar(go, "StrokeB", new Vector2(34, 10), -45, Palette.ButtonInk, new Vector2(-4, -11));
         return button;
@@ -116,13 +100,7 @@ internal static class MenuWidgets
     public static Button HelpButton(GameObject parent, string name, Vector2 anchor, Vector2 offset)
     {
         var go = SceneUi.Place(parent, name, anchor, new Vector2(92, 92), offset);
-        var image = go.AddComponent<Image>();
-        image.Shape = ImageShape.Ellipse;
-        image.Gradient = ColorGradient.Vertical(PopupArt.SecondaryTop, PopupArt.SecondaryBottom).Corners;
-        image.ShadowColor = Palette.Shadow;
-        image.ShadowOffset = new Vector2(0, -6);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
+        var button = PopupArt.RoundButton(go, PopupArt.SecondaryTop, PopupArt.SecondaryBottom, Palette.Shadow, 6);
         var mark = SceneUi.Label(go, "Mark", "?", "Display", 56, Palette.Ink, TextAlignment.Center);
         mark.Bold = true;
         mark.RaycastTarget = false;

@@ -35,37 +35,14 @@ internal static class GameplayHelpScreen
         popup.buttonClose = PopupArt.CloseButton(panel, "ButtonClose");
 
         popup.pagesLayer = PopupArt.TopBand(panel, "Pages", PagesTop, PagesHeight, 130);
-        popup.buttonLeft = Arrow(panel, "ButtonLeft", left: true);
-        popup.buttonRight = Arrow(panel, "ButtonRight", left: false);
+        popup.buttonLeft = PopupArt.PageArrow(panel, "ButtonLeft", left: true, PagesTop + (PagesHeight / 2), inset: 62);
+        popup.buttonRight = PopupArt.PageArrow(panel, "ButtonRight", left: false, PagesTop + (PagesHeight / 2), inset: 62);
 
-        var dots = PopupArt.TopBand(panel, "Dots", PagesTop + PagesHeight + 14, 40, 100);
-        var row = dots.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.Spacing = 18;
-        popup.dotsLayer = dots;
+        popup.dotsLayer = PopupArt.PageDots(panel, PagesTop + PagesHeight + 14);
 
         popup.buttonQuit = PopupArt.Button(panel, "ButtonQuit", "Help Quit", false, new Vector2(-230, 92), 420);
         popup.buttonReport = PopupArt.Button(panel, "ButtonReport", "Help Report", false, new Vector2(230, 92), 420);
         return popup;
-    }
-
-    private static Button Arrow(GameObject panel, string name, bool left)
-    {
-        var go = panel.CreateChild(name);
-        float y = -(PagesTop + (PagesHeight / 2));
-        go.RectTransform!.Place(new Vector2(left ? 0 : 1, 1), new Vector2(96, 96), new Vector2(left ? 62 : -62, y), SceneUi.Centre);
-        var image = go.AddComponent<Image>();
-        image.Shape = ImageShape.Ellipse;
-        image.Gradient = ColorGradient.Vertical(Palette.ButtonTop, Palette.ButtonBottom).Corners;
-        image.ShadowColor = Palette.Shadow.WithAlpha(0.25f);
-        image.ShadowOffset = new Vector2(0, -6);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
-        // a chevron of two strokes meeting at the point it aims at
-        float sign = left ? 1 : -1;
-        PopupArt.Bar(go, "StrokeA", new Vector2(36, 10), sign * 45, Palette.ButtonInk, new Vector2(-4 * sign, 11));
-        PopupArt.Bar(go, "StrokeB", new Vector2(36, 10), sign * -45, Palette.ButtonInk, new Vector2(-4 * sign, -11));
-        return button;
     }
 
     private static GameObject BuildPage(GameObject parent)

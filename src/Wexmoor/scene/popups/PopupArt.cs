@@ -179,21 +179,53 @@ internal static class PopupArt
         return (yes, no);
     }
 
+    /// <summary>Makes <paramref name="go"/> a round button: a disc shaded from top to bottom over a shadow dropped <paramref name="drop"/> units.</summary>
+    public static Button RoundButton(GameObject go, Color top, Color bottom, Color shadow, float drop)
+    {
+        var image = go.AddComponent<Image>();
+        image.Shape = ImageShape.Ellipse;
+        image.Gradient = ColorGradient.Vertical(top, bottom).Corners;
+        image.ShadowColor = shadow;
+        image.ShadowOffset = new Vector2(0, -drop);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+
     /// <summary>A round button with a cross, for the top right corner of a panel.</summary>
     public static Button CloseButton(GameObject panel, string name)
     {
         var go = panel.CreateChild(name);
         go.RectTransform!.Place(new Vector2(1, 1), new Vector2(84, 84), new Vector2(-30, -30), new Vector2(1, 1));
-        var image = go.AddComponent<Image>();
-        image.Shape = ImageShape.Ellipse;
-        image.Gradient = ColorGradient.Vertical(SecondaryTop, SecondaryBottom).Corners;
-        image.ShadowColor = Palette.Shadow.WithAlpha(0.22f);
-        image.ShadowOffset = new Vector2(0, -5);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
+        var button = RoundButton(go, SecondaryTop, SecondaryBottom, Palette.Shadow.WithAlpha(0.22f), 5);
         Bar(go, "CrossA", new Vector2(44, 9), 45, Palette.Ink);
         Bar(go, "CrossB", new Vector2(44, 9), -45, Palette.Ink);
         return button;
+    }
+
+    /// <summary>
+    /// A round page-turn button at the left or right edge of a panel, <paramref name="inset"/> from it, centred on
+    /// <paramref name="centreFromTop"/>: a chevron of two strokes meeting at the point it aims at.
+    /// </summary>
+    public static Button PageArrow(GameObject panel, string name, bool left, float centreFromTop, float inset)
+    {
+        var go = panel.CreateChild(name);
+        go.RectTransform!.Place(new Vector2(left ? 0 : 1, 1), new Vector2(96, 96), new Vector2(left ? inset : -inset, -centreFromTop), SceneUi.Centre);
+        var button = RoundButton(go, Palette.ButtonTop, Palette.ButtonBottom, Palette.Shadow.WithAlpha(0.25f), 6);
+        float sign = left ? 1 : -1;
+        Bar(go, "StrokeA", new Vector2(36, 10), sign * 45, Palette.ButtonInk, new Vector2(-4 * sign, 11));
+        Bar(go, "StrokeB", new Vector2(36, 10), sign * -45, Palette.ButtonInk, new Vector2(-4 * sign, -11));
+        return button;
+    }
+
+    /// <summary>The centred row a paged popup fills with its page dots, <paramref name="top"/> below the panel's top.</summary>
+    public static GameObject PageDots(GameObject panel, float top)
+    {
+        var dots = TopBand(panel, "Dots", top, 40, 100);
+        var row = dots.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.Spacing = 18;
+        return dots;
     }
 
     /// <summary>A rounded bar turned about its centre: strokes of crosses and chevrons drawn without glyphs.</summary>
