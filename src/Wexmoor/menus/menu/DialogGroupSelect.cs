@@ -4,27 +4,12 @@ using Wexmoor.Engine;
 namespace Wexmoor;
 
 /// <summary>The phylum column: the phyla of one kingdom.</summary>
-public sealed class DialogGroupSelect : Component
+public sealed class DialogGroupSelect : MenuListDialog
 {
-    public ScrollRect? scrollRect;
-    public Text? title;
-    public Button? buttonBackTop;
-    public Button? buttonBackBottom;
-    public GameObject? content;
-    public MenuColumn? host;
     public readonly List<MissionPhylumButton> missionPhylumButtons = [];
-
-    private string analyticsPrefix = "menu";
 
     /// <summary>Raised with the phylum chosen.</summary>
     public event Action<MissionButtonBase>? PhylumSelected;
-
-    public void Init(MenuColumn column)
-    {
-        host = column;
-        analyticsPrefix = column.MenuState?.AnalyticsName ?? analyticsPrefix;
-        column.Enter += OnColumnEnter;
-    }
 
     public void GeneratePhylumButtons(Dictionary<string, Dictionary<string, JsonElement>>? kingdoms)
     {
@@ -40,7 +25,7 @@ public sealed class DialogGroupSelect : Component
                 Log.Info("GeneratePhylumButtons: Skipping key: " + key);
                 continue;
             }
-            var button = PoolEntry(i++);
+            var button = PoolEntry(missionPhylumButtons, i++, AssetTemplates.PhylumButton, "PhylumButton", "_mission_phylum", OnPhylumClicked);
             button.GameObject.SetActive(true);
             button.SetPhylums(missions);
             if (button.title is not null) button.title.Value = category.title ?? key;
@@ -53,25 +38,5 @@ public sealed class DialogGroupSelect : Component
         }
     }
 
-    private MissionPhylumButton PoolEntry(int i)
-    {
-        if (i < missionPhylumButtons.Count) return missionPhylumButtons[i];
-        var assets = AssetController.Instance ?? throw new InvalidOperationException("DialogGroupSelect: no asset tables");
-        var button = assets.Instantiate(AssetTemplates.PhylumButton, content!).GetComponent<MissionPhylumButton>()
-            ?? throw new InvalidOperationException("DialogGroupSelect: the phylum button template has no MissionPhylumButton");
-        // by number, so that a script or a test can name the button it clicks
-        button.GameObject.Name = "PhylumButton" + missionPhylumButtons.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        button.Init(analyticsPrefix + "_mission_phylum");
-        button.Clicked += OnPhylumClicked;
-        missionPhylumButtons.Add(button);
-        return button;
-    }
-
     private void OnPhylumClicked(MissionButtonBase button) => PhylumSelected?.Invoke(button);
-
-    private void OnColumnEnter(MenuColumn column, bool fromLeft)
-    {
-        // going deeper starts at the top; coming back keeps the place
-        if (!fromLeft && scrollRect is not null) scrollRect.VerticalNormalizedPosition = 1;
-    }
 }

@@ -3,28 +3,14 @@ using Wexmoor.Engine;
 namespace Wexmoor;
 
 /// <summary>The mission column: the missions of one phylum in play order, the unreachable ones locked.</summary>
-public sealed class DialogMissionSelect : Component
+public sealed class DialogMissionSelect : MenuListDialog
 {
-    public ScrollRect? scrollRect;
-    public Text? title;
-    public Button? buttonBackTop;
-    public Button? buttonBackBottom;
-    public GameObject? content;
-    public MenuColumn? host;
     public readonly List<MissionButton> missionButtons = [];
 
     private readonly List<Mission> collected = [];
-    private string analyticsPrefix = "menu";
 
     /// <summary>Raised with the mission chosen.</summary>
     public event Action<Mission>? MissionSelected;
-
-    public void Init(MenuColumn column)
-    {
-        host = column;
-        analyticsPrefix = column.MenuState?.AnalyticsName ?? analyticsPrefix;
-        column.Enter += OnColumnEnter;
-    }
 
     public void GenerateMissionButtons(IReadOnlyList<string> missionKeys)
     {
@@ -42,7 +28,7 @@ public sealed class DialogMissionSelect : Component
         if (anyIndex) collected.Sort((a, b) => a.DBMission!.index.CompareTo(b.DBMission!.index));
         for (int i = 0; i < collected.Count; i++)
         {
-            var button = PoolEntry(i);
+            var button = PoolEntry(missionButtons, i, AssetTemplates.MissionButton, "MissionButton", "_mission", OnMissionClicked);
             button.GameObject.SetActive(true);
             button.SetMission(collected[i]);
         }
@@ -82,19 +68,6 @@ public sealed class DialogMissionSelect : Component
         }
     }
 
-    private MissionButton PoolEntry(int i)
-    {
-        if (i < missionButtons.Count) return missionButtons[i];
-        var assets = AssetController.Instance ?? throw new InvalidOperationException("DialogMissionSelect: no asset tables");
-        var button = assets.Instantiate(AssetTemplates.MissionButton, content!).GetComponent<MissionButton>()
-            ?? throw new InvalidOperationException("DialogMissionSelect: the mission button template has no MissionButton");
-        button.GameObject.Name = "MissionButton" + missionButtons.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        button.Init(analyticsPrefix + "_mission");
-        button.Clicked += OnMissionClicked;
-        missionButtons.Add(button);
-        return button;
-    }
-
     private void OnMissionClicked(MissionButtonBase buttonBase)
     {
         if (buttonBase is not MissionButton { Mission: { } mission } button) return;
@@ -102,11 +75,6 @@ public sealed class DialogMissionSelect : Component
         sound?.PlaySFX(sound.interfaceClick, 0);
         GameController.Instance?.Analytics.LogEvent(button.AnalyticsName + "_selected", new AnalyticsParameter(Stats.PARAMETER_KEY, Stats.CapParameterLength(mission.Key)));
         MissionSelected?.Invoke(mission);
-    }
-
-    private void OnColumnEnter(MenuColumn column, bool fromLeft)
-    {
-        if (!fromLeft && scrollRect is not null) scrollRect.VerticalNormalizedPosition = 1;
     }
 
     protected override void OnEnable()

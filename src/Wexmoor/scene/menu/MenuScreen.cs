@@ -36,25 +36,8 @@ internal static class MenuScreen
         state.columnMissions = missions.Column;
         BuildMissionsTab(state, missions, art);
 
-        var groups = MenuColumnBuilder.Create(anchorMissions, "ColumnGroupSelect", withHeader: true).WithBackAndTitle();
-        state.columnGroupSelect = groups.Column;
-        var groupDialog = groups.Panel.AddComponent<DialogGroupSelect>();
-        groupDialog.scrollRect = groups.Scroll;
-        groupDialog.title = groups.Title;
-        groupDialog.buttonBackTop = groups.BackTop;
-        groupDialog.content = groups.List;
-        groupDialog.buttonBackBottom = MenuWidgets.ListButton(groups.List, "ButtonBackBottom", "Menu Back");
-        state.dialogMissionGroupSelect = groupDialog;
-
-        var missionList = MenuColumnBuilder.Create(anchorMissions, "ColumnMissionSelect", withHeader: true).WithBackAndTitle();
-        state.columnMissionSelect = missionList.Column;
-        var missionDialog = missionList.Panel.AddComponent<DialogMissionSelect>();
-        missionDialog.scrollRect = missionList.Scroll;
-        missionDialog.title = missionList.Title;
-        missionDialog.buttonBackTop = missionList.BackTop;
-        missionDialog.content = missionList.List;
-        missionDialog.buttonBackBottom = MenuWidgets.ListButton(missionList.List, "ButtonBackBottom", "Menu Back");
-        state.dialogMissionSelect = missionDialog;
+        state.dialogMissionGroupSelect = ListColumn<DialogGroupSelect>(anchorMissions, "ColumnGroupSelect", out state.columnGroupSelect);
+        state.dialogMissionSelect = ListColumn<DialogMissionSelect>(anchorMissions, "ColumnMissionSelect", out state.columnMissionSelect);
 
         var difficulty = MenuColumnBuilder.Create(anchorMissions, "ColumnDifficulty", withHeader: true);
         state.columnDifficulty = difficulty.Column;
@@ -116,6 +99,20 @@ internal static class MenuScreen
         var sub = MenuWidgets.Label(go, "Subtitle", "", "Reading", 32, Palette.SoftInk, TextAlignment.Left, left: 20, top: 70, bottom: 4);
         subtitle = MenuWidgets.Term(sub, subtitleTerm);
         return go;
+    }
+
+    /// <summary>A titled list column with back buttons at its top and bottom, run by a <typeparamref name="T"/>.</summary>
+    private static T ListColumn<T>(GameObject anchor, string name, out MenuColumn column) where T : MenuListDialog, new()
+    {
+        var built = MenuColumnBuilder.Create(anchor, name, withHeader: true).WithBackAndTitle();
+        column = built.Column;
+        var dialog = built.Panel.AddComponent<T>();
+        dialog.scrollRect = built.Scroll;
+        dialog.title = built.Title;
+        dialog.buttonBackTop = built.BackTop;
+        dialog.content = built.List;
+        dialog.buttonBackBottom = MenuWidgets.ListButton(built.List, "ButtonBackBottom", "Menu Back");
+        return dialog;
     }
 
     /// <summary>A sliding column of the Settings tab; its content is built by the settings screen.</summary>
