@@ -20,6 +20,7 @@ public sealed class MissionPlayer
     private readonly Queue<(double At, WordButton Word)> planned = new();
     private readonly HashSet<WordButton> clicked = [];
     private SentenceView? planFor;
+    private GameController? cachedController;
     private int sentences;
     private double lastClickAt;
     private Vector2 pointer;
@@ -39,7 +40,8 @@ public sealed class MissionPlayer
     public bool WaitingOnServer => Controller is { } c
         && (c.CompletingActiveMission || (c.CurrentState == c.transitionState && c.DBActiveMission is null));
 
-    private GameController? Controller => driver.Game.Scene.FindObjectOfType<GameController>();
+    // looked up once, and again only after a scene reload replaced it, since it is read several times a frame
+    private GameController? Controller => cachedController is { IsDestroyed: false } ? cachedController : cachedController = driver.Game.Scene.FindObjectOfType<GameController>();
 
     /// <summary>
     /// Plays frames until the run just begun has reached gameplay and then its results. Game time passes at frame
