@@ -138,11 +138,11 @@ public partial class FirebaseController
         try
         {
             if (await Task.Run(() => SentencePackReader.ReadFile(path)) is not null) return true;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "ShouldDownloadMissionContent: file empty for mission path '{0}'. Forcing download!", path));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "LoadMissionForGameplayAsync: file empty for mission path '{0}'. Forcing download!", path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "ShouldDownloadMissionContent: file unreadable for mission path '{0}' ({1}). Forcing download!", path, e.Message));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "LoadMissionForGameplayAsync: file unreadable for mission path '{0}' ({1}). Forcing download!", path, e.Message));
         }
         return false;
     }
