@@ -6,7 +6,8 @@ namespace Wexmoor.Backend.Local;
 
 /// <summary>
 /// The analytics service of the embedded backend: each event becomes one JSON object on its own line of
-/// "analytics.jsonl" in the data folder, with its name, parameters and the time it was logged.
+/// "analytics.jsonl" in the data folder, with its name, parameters and the time it was logged. The file is the
+/// owner's alone, and a line torn by a crash stays a line of its own.
 /// </summary>
 public sealed class LocalAnalytics : IAnalyticsService
 {
@@ -21,9 +22,10 @@ public sealed class LocalAnalytics : IAnalyticsService
 
     public LocalAnalytics(string dataDir, Log? log = null, TimeProvider? time = null)
     {
-        Directory.CreateDirectory(dataDir);
-        FilePath = Path.Combine(dataDir, FileName);
         this.log = log;
+        OwnerOnly.CreateDirectory(dataDir, log);
+        FilePath = Path.Combine(dataDir, FileName);
+        OwnerOnly.NarrowTree(FilePath, log);
         this.time = time ?? TimeProvider.System;
     }
 
@@ -74,7 +76,7 @@ public sealed class LocalAnalytics : IAnalyticsService
             written.Add(line);
             try
             {
-                File.AppendAllText(FilePath, line + "\n");
+                LineFile.AppendLine(FilePath, line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

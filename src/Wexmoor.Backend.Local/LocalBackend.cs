@@ -30,6 +30,8 @@ public sealed class LocalBackend : IDisposable
         Log = options.Log;
         var time = options.Time ?? TimeProvider.System;
         ContentDir = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+        // an older version left the database, its journals and the account table readable by every user
+        OwnerOnly.NarrowTree(Path.Combine(dataDir, "backend"), Log);
         Database = LocalRealtimeDatabase.Open(dataDir, Log, time);
         try
         {

@@ -14,7 +14,7 @@ internal static class DesktopApp
         string dataDir = DataFolder.Resolve(o.DataDir);
         try
         {
-            Directory.CreateDirectory(dataDir);
+            OwnerOnly.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -41,7 +41,7 @@ public sealed class LocalAuthService : IAuthService
         this.time = time ?? TimeProvider.System;
         Faults = new LocalFaults(time);
         var folder = Path.Combine(dataDir, "backend");
-        Directory.CreateDirectory(folder);
+        OwnerOnly.CreateDirectory(folder, log);
         FilePath = Path.Combine(folder, FileName);
         table = Load();
         current = RestoreSession();

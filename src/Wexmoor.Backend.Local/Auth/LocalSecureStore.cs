@@ -81,5 +81,5 @@ public sealed class LocalSecureStore : ISecureStore
         }
     }
 
-    private void Save() => AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values), ownerOnly: true);
+    private void Save() => AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values));
 }

@@ -36,7 +36,7 @@ public sealed class SqliteTree : IDisposable
     /// <summary>Opens or creates the file; a file SQLite cannot use is moved aside (and logged) and a new one made.</summary>
     public static SqliteTree Open(string file, Log? log, IReadOnlyList<DatabaseIndex>? indexes = null)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        OwnerOnly.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!, log);
         indexes ??= DatabaseIndex.Default;
         try
         {
@@ -58,6 +58,8 @@ public sealed class SqliteTree : IDisposable
 
     private static SqliteConnection Connect(string file)
     {
+        // SQLite gives its journal files the database file's mode, so an owner-only file keeps them owner-only too
+        OwnerOnly.CreateFile(file);
         var builder = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         var connection = new SqliteConnection(builder.ToString());
         try

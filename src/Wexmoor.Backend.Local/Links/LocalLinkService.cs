@@ -2,7 +2,6 @@ using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using Wexmoor.Backend.Local.Auth;
 using Wexmoor.Backend.Local.RemoteConfig;
 using Wexmoor.Engine;
 
@@ -32,7 +31,7 @@ public sealed class LocalLinkService : ILinkService
         this.log = log;
         Faults = new LocalFaults(time);
         var folder = Path.Combine(dataDir, "backend");
-        Directory.CreateDirectory(folder);
+        OwnerOnly.CreateDirectory(folder, log);
         FilePath = Path.Combine(folder, FileName);
         Load();
     }

@@ -72,11 +72,13 @@ public sealed class Log
         _ => "INFO ",
     };
 
-    /// <summary>A sink that appends lines to a file, creating its folder.</summary>
+    /// <summary>A sink that appends lines to a file (a <see cref="LineFile"/>), creating its folder; both are the owner's alone.</summary>
     public static Action<LogEntry> FileSink(string path, Clock clock)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var writer = new StreamWriter(path, append: true) { AutoFlush = true };
+        OwnerOnly.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var writer = new StreamWriter(LineFile.OpenAppend(path)) { AutoFlush = true };
+        // a log of an older version may be readable by others
+        OwnerOnly.NarrowTree(path);
         var gate = new Lock();
         return e =>
         {

@@ -4,8 +4,8 @@ using System.Text.Json.Nodes;
 namespace Wexmoor.Engine;
 
 /// <summary>
-/// Key-value device preferences kept in a JSON file. Every write saves the file atomically (write a
-/// temporary file, then rename it over the old one). A file that cannot be read or parsed is logged
+/// Key-value device preferences kept in a JSON file, readable by its owner alone. Every write saves the file
+/// whole through <see cref="AtomicFile"/>. A file that cannot be read or parsed is logged
 /// and replaced by defaults; it never stops the game.
 /// </summary>
 public sealed class Preferences
@@ -31,6 +31,7 @@ public sealed class Preferences
     private void Load()
     {
         if (path is null || !(File.Exists(path) || Directory.Exists(path))) return;
+        OwnerOnly.NarrowTree(path, log);
         try
         {
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
@@ -88,10 +89,8 @@ public sealed class Preferences
         {
             var obj = new JsonObject();
             foreach (var (k, v) in values) obj[k] = v?.DeepClone();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            string tmp = path + ".tmp";
-            File.WriteAllText(tmp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(tmp, path, overwrite: true);
+            OwnerOnly.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            AtomicFile.WriteAllText(path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

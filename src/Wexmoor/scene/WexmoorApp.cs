@@ -12,8 +12,11 @@ public static class WexmoorApp
     /// </summary>
     public static Game CreateGame(GameOptions options, string dataDir, Func<Game, WexmoorServices> services, out Func<bool> titleShown)
     {
-        Directory.CreateDirectory(dataDir);
         var game = new Game(options) { SceneName = "Wexmoor" };
+        OwnerOnly.CreateDirectory(dataDir, game.Log);
+        // an older version left the caches 0755 and 0644; only our own folders are walked, never what else a chosen folder holds
+        OwnerOnly.NarrowTree(Path.Combine(dataDir, MissionContentPaths.CachedContentFolder), game.Log);
+        OwnerOnly.NarrowTree(Path.Combine(dataDir, MissionContentPaths.CachedMissionsFolder), game.Log);
         LoadLocalization(game, Path.Combine(AppContext.BaseDirectory, "content", "localization"));
         var composed = services(game);
         game.SceneBuilder = g => WexmoorScene.Build(g, composed);

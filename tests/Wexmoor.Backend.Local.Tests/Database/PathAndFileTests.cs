@@ -56,6 +56,25 @@ public sealed class PathAndFileTests : DatabaseTestBase
         Assert.Equal("2", await Json("gameInfo/version"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task OnUnixTheDatabaseAndItsJournalsAreTheOwnersAloneAlsoWhenMadeAgainAfterACorruptOne(bool corrupt)
+    {
+        if (OperatingSystem.IsWindows()) return; // the user profile's access rules protect them there
+        if (corrupt)
+        {
+            Db.Dispose();
+            File.WriteAllBytes(DbFile, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 7))]);
+            Reopen();
+        }
+
+        await Set("gameInfo/version", "1");
+
+        Assert.Equal(OwnerOnly.FolderMode, File.GetUnixFileMode(Path.GetDirectoryName(DbFile)!));
+        foreach (string file in new[] { DbFile, DbFile + "-wal", DbFile + "-shm" }) Assert.Equal(OwnerOnly.FileMode, File.GetUnixFileMode(file));
+    }
+
     [Fact]
     public async Task ImportingATreeReplacesItsPathAndFeedsTheIndex()
     {

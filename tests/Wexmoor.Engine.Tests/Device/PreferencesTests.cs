@@ -16,7 +16,7 @@ public sealed class PreferencesTests : IDisposable
         var p = new Preferences(path, log);
         p.SetString("languageCode", "es");
         p.SetInt("intMusic", 0);
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         var again = new Preferences(path, log);
         Assert.Equal("es", again.GetString("languageCode"));
         Assert.Equal(0, again.GetInt("intMusic", 1));
@@ -52,6 +52,26 @@ public sealed class PreferencesTests : IDisposable
         game.Step();
         Assert.Null(game.Prefs.GetString("languageCode"));
         Assert.True(game.Log.Contains(LogLevel.Warning, "Preferences: could not read") || game.Log.Contains(LogLevel.Error, "Preferences"));
+    }
+
+    [Fact]
+    public void OnUnixTheFileIsTheOwnersAloneEvenWhenAnOlderVersionLeftItWider()
+    {
+        if (OperatingSystem.IsWindows()) return; // the user profile's access rules protect it there
+        string path = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(path, """{"languageCode":"es"}""");
+        File.SetUnixFileMode(path, OwnerOnly.FileMode | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        var p = new Preferences(path, new Log());
+        Assert.Equal(OwnerOnly.FileMode, File.GetUnixFileMode(path));
+        p.SetInt("intMusic", 0);
+        Assert.Equal(OwnerOnly.FileMode, File.GetUnixFileMode(path));
+
+        string fresh = Path.Combine(dir, "new", "deeper", "prefs.json");
+        new Preferences(fresh, new Log()).SetInt("intMusic", 1);
+        Assert.Equal(OwnerOnly.FileMode, File.GetUnixFileMode(fresh));
+        Assert.Equal(OwnerOnly.FolderMode, File.GetUnixFileMode(Path.Combine(dir, "new")));
+        Assert.Equal(OwnerOnly.FolderMode, File.GetUnixFileMode(Path.Combine(dir, "new", "deeper")));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Wexmoor.Tests.Gameplay;
 
 namespace Wexmoor.Tests.Backend;
 
@@ -6,7 +7,8 @@ public sealed class ContentCacheTests
 {
     private const string Key = "market_day";
     private const string Corrupt = "{ \"version\": 3,";
-    private const string OldText = "the text of an older version";
+    // a pack that reads, but is not the one the server holds now
+    private static readonly string OldText = PlayGame.Pack("An/DET older/ADJ pack/NOUN ./PUNCT");
     private const string DownloadLine = "Starting download of text file for mission: ";
 
     [Theory]
@@ -69,6 +71,60 @@ public sealed class ContentCacheTests
         Assert.Equal(MissionContentLoadState.InFileSystem, mission.ContentLoadState);
         Assert.Equal("", File.ReadAllText(mission.LocalSentencePackFilePath!));
         Assert.ThrowsAny<Exception>(mission.LoadSentencePackFromFileSystem);
+    }
+
+    [Theory]
+    [InlineData("torn pack")]
+    [InlineData("empty pack")]
+    [InlineData("folder for the pack")]
+    [InlineData("pack of an older version")]
+    [InlineData("torn record")]
+    [InlineData("folder for the record")]
+    public async Task ABrokenCacheIsFetchedAgainAndTheMissionStarts(string damage)
+    {
+        string served = PlayGame.Pack("The/DET fox/NOUN runs/VERB ./PUNCT");
+        string older = PlayGame.Pack("A/DET hen/NOUN sits/VERB ./PUNCT");
+        using var g = await PlayGame.CreateAsync(served);
+        var paths = MissionContentPaths.Create(g.Backend.DataDir, "english", PlayGame.Key);
+        Directory.CreateDirectory(Path.GetDirectoryName(paths.LocalSentencePackFilePath)!);
+        Directory.CreateDirectory(Path.GetDirectoryName(paths.CachedMissionFilePath)!);
+        string record = "{\"title\":\"Test mission\",\"version\":1,\"visible\":true}";
+        switch (damage)
+        {
+            case "torn pack":
+                File.WriteAllText(paths.LocalSentencePackFilePath, served[..(served.Length / 2)]);
+                break;
+            case "empty pack":
+                File.WriteAllText(paths.LocalSentencePackFilePath, "");
+                break;
+            case "folder for the pack":
+                Directory.CreateDirectory(Path.Combine(paths.LocalSentencePackFilePath, "inside"));
+                break;
+            case "pack of an older version":
+                File.WriteAllText(paths.LocalSentencePackFilePath, older);
+                record = "{\"title\":\"Test mission\",\"version\":0,\"visible\":true}";
+                break;
+            case "torn record":
+                File.WriteAllText(paths.LocalSentencePackFilePath, older);
+                record = record[..(record.Length / 2)];
+                break;
+            case "folder for the record":
+                File.WriteAllText(paths.LocalSentencePackFilePath, older);
+                record = "";
+                Directory.CreateDirectory(Path.Combine(paths.CachedMissionFilePath, "inside"));
+                break;
+        }
+        if (record.Length > 0) File.WriteAllText(paths.CachedMissionFilePath, record);
+
+        g.Begin();
+        var b = g.Backend;
+        await b.WaitAsync(() => BackendGameSteps.IsUp(b.Popups.popupGenericError) || g.Controller.CurrentState == g.Gameplay && g.Gameplay.CurrentSentenceView is { AcceptingAnswers: true }, "gameplay or the error popup");
+
+        Assert.False(BackendGameSteps.IsUp(b.Popups.popupGenericError), b.Popups.popupGenericError!.ErrorMessage);
+        Assert.Equal(["The", "fox", "runs"], g.Buttons().Select(w => w.Token!.text));
+        Assert.Equal(1, b.CountLines(DownloadLine));
+        Assert.Equal(served, File.ReadAllText(paths.LocalSentencePackFilePath));
+        Assert.Equal(1, DBJson.Read<DBMission>(File.ReadAllText(paths.CachedMissionFilePath))!.version);
     }
 
     private static void Write(string path, string text)

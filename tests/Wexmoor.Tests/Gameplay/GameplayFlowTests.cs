@@ -184,8 +184,8 @@ public class GameplayFlowTests
     [InlineData("{\"language\":\"en\",\"sentences\":[{\"content\":\"!!\",\"tokens\":[{\"text\":\"!!\",\"tag\":\"PUNCT\"}]}]}", "Sentence Pack 'Test mission' contains an invalid Sentence '!!'")]
     public async Task ABrokenPackIsShownInTheErrorPopupAndTheGameStaysOnTheTransitionScreen(string pack, string message)
     {
-        // a cached copy damaged on the player's disk, at the catalogue's version, so it is not fetched again
-        using var g = await PlayGame.CreateAsync(TwoSentences, cachedPack: pack);
+        // the server's own copy is broken, so the cached copy at the catalogue's version is too: fetching again cannot mend it
+        using var g = await PlayGame.CreateAsync(pack, cachedPack: pack);
         g.Begin();
         await g.Backend.WaitAsync(() => g.Get<TopPopupCanvas>().CurrentPopupErrorIsShowing(), "the error popup");
         string shown = g.Get<TopPopupCanvas>().popupGenericError!.errorText!.DisplayedText;

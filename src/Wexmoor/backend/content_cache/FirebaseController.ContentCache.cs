@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Wexmoor.Engine;
 
 namespace Wexmoor;
 
@@ -16,7 +17,7 @@ public partial class FirebaseController
     {
         ArgumentNullException.ThrowIfNull(mission);
         var cached = await LoadCachedMissionAsync(mission.Key);
-        if (!ShouldDownloadMissionContent(mission, cached)) return;
+        if (!ShouldDownloadMissionContent(mission, cached) && await IsCachedPackReadableAsync(mission)) return;
         await DownloadMissionContentAsync(mission);
         if (mission.DBMission is { } current) await SaveCachedMissionAsync(mission.Key, current);
     }
@@ -66,6 +67,7 @@ public partial class FirebaseController
             try
             {
                 if (File.Exists(local)) File.Delete(local);
+                RemoveFolderInPlaceOf(local);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -74,7 +76,8 @@ public partial class FirebaseController
             var database = Backend?.Database ?? throw new InvalidOperationException("DownloadMissionContentAsync: the game has no backend");
             var snapshot = await database.Reference(server).GetValueAsync();
             string text = snapshot.Value is System.Text.Json.Nodes.JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : "";
-            await File.WriteAllTextAsync(local, text, utf8NoBom);
+            // whole or not at all: a crash while writing leaves no half pack behind
+            await AtomicFile.WriteAllTextAsync(local, text);
             mission.OnContentInFileSystem();
         }
         catch
@@ -106,7 +109,8 @@ public partial class FirebaseController
         {
             string path = CachedMissionPath(key);
             CreateDirectoryFromFullFilePath(path);
-            await File.WriteAllTextAsync(path, DBJson.Write(dbMission), utf8NoBom);
+            RemoveFolderInPlaceOf(path);
+            await AtomicFile.WriteAllTextAsync(path, DBJson.Write(dbMission));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
@@ -119,8 +123,38 @@ public partial class FirebaseController
         string? directory = Path.GetDirectoryName(filePath);
         if (string.IsNullOrEmpty(directory)) return;
         Log.Info("directory: " + directory);
-        Directory.CreateDirectory(directory);
+        OwnerOnly.CreateDirectory(directory, Log);
         Log.Info("directory exists after create? " + (Directory.Exists(directory) ? "True" : "False"));
+    }
+
+    /// <summary>
+    /// Whether the cached pack reads as a pack. A file torn by a crash or a bad disk, an empty one or anything
+    /// else unreadable is a cache miss, fetched again like a missing file, instead of failing the run later.
+    /// </summary>
+    private async Task<bool> IsCachedPackReadableAsync(Mission mission)
+    {
+        string? path = mission.LocalSentencePackFilePath;
+        if (path is null) return false;
+        try
+        {
+            if (await Task.Run(() => SentencePackReader.ReadFile(path)) is not null) return true;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "LoadMissionForGameplayAsync: file empty for mission path '{0}'. Forcing download!", path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "LoadMissionForGameplayAsync: file unreadable for mission path '{0}' ({1}). Forcing download!", path, e.Message));
+        }
+        return false;
+    }
+
+    // a folder where a cache file belongs would refuse every later write of that file
+    private static void RemoveFolderInPlaceOf(string path)
+    {
+        var folder = new DirectoryInfo(path);
+        if (!folder.Exists) return;
+        // a link is removed, never what it points to
+        if (folder.LinkTarget is not null) folder.Delete();
+        else folder.Delete(recursive: true);
     }
 
     private string CachedMissionPath(string? key)
