@@ -171,6 +171,19 @@ public sealed class GameplayState : State
         }
     }
 
+    protected override void Update()
+    {
+        // Enter and Escape answer the help, quit and report popups, unless a popup of the top canvas is over them
+        var input = Game.Input;
+        bool enter = input.GetKeyDown(Key.Enter);
+        bool escape = input.GetKeyDown(Key.Escape);
+        if (!enter && !escape) return;
+        var controller = GameController.Instance;
+        if (controller?.CurrentState != this || controller.ChangingState) return;
+        if (controller.topPopupCanvas?.keyboardShortcuts?.TopPopup() is not null) return;
+        if (popupLayer?.Current is { } popup) PopupKeyboardShortcuts.Answer(input, popup, enter, escape);
+    }
+
     private void SetUpSentencePack(Mission? mission)
     {
         string missionTitle = mission?.DBMission?.title ?? "";

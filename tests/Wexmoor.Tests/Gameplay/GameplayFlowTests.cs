@@ -136,6 +136,34 @@ public class GameplayFlowTests
     }
 
     [Fact]
+    public async Task EscapeClosesTheHelpAndTheQuitBoxWhileEnterConfirmsTheQuit()
+    {
+        using var g = await PlayGame.CreateAsync(TwoSentences);
+        await g.StartAsync();
+        var help = g.Gameplay.popupGameplayHelp!;
+        var quit = g.Gameplay.popupConfirmQuit!;
+        OpenHelp(g);
+        g.Driver.Press(Key.Escape);
+        g.Driver.WaitUntil(() => help.IsHidden(), 3, "Escape to close the help");
+
+        OpenHelp(g);
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(help.buttonQuit!.GameObject));
+        g.Game.Step();
+        g.Driver.WaitUntil(() => quit.State == OskelTools.ShowHide.ShowHideState.Showing, 3, "the quit confirmation");
+        g.Driver.Press(Key.Escape);
+        g.Driver.WaitUntil(() => quit.IsHidden(), 3, "Escape to decline the quit");
+        Assert.Same(g.Gameplay, g.Controller.CurrentState);
+
+        OpenHelp(g);
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(help.buttonQuit!.GameObject));
+        g.Game.Step();
+        g.Driver.WaitUntil(() => quit.State == OskelTools.ShowHide.ShowHideState.Showing, 3, "the quit confirmation");
+        g.Driver.Press(Key.Enter);
+        g.Driver.WaitUntil(() => g.Controller.CurrentState == g.Controller.menuState, 3, "Enter to quit to the menu");
+        Assert.False(g.Called("completeActiveMission"));
+    }
+
+    [Fact]
     public async Task ReportingASentenceOpensTheFeedbackFormWithTheMissionAndSentenceEscaped()
     {
         using var g = await PlayGame.CreateAsync(PlayGame.Pack("Tom/NOUN &/CONJ Jo/NOUN sing/VERB ./PUNCT", "Stop/VERB ./PUNCT"));
