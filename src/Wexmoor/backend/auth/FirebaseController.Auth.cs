@@ -101,7 +101,7 @@ public partial class FirebaseController
                 break;
             default:
                 Log.Info("AuthenticateUserAsync: anonymous sign in");
-                user = await backend.Auth.SignInAnonymouslyAsync();
+                user = await SignInAnonymouslyAsync(backend);
                 break;
         }
         firebaseUser = user;
@@ -112,6 +112,19 @@ public partial class FirebaseController
             if (provider.ProviderId == AuthProviderIds.Facebook) FacebookUserID = provider.Uid;
         }
         UserAuthenticated?.Invoke();
+    }
+
+    // the sign-in problem popup retries a provider; with none to retry, the generic error and its reload are the way on
+    private static async Task<AuthUser> SignInAnonymouslyAsync(BackendServices backend)
+    {
+        try
+        {
+            return await backend.Auth.SignInAnonymouslyAsync();
+        }
+        catch (AuthenticationException e)
+        {
+            throw new InvalidOperationException("Anonymous sign-in failed: " + e.Message, e);
+        }
     }
 
     private void FillUserPaths(string uid)
