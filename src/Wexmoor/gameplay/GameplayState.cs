@@ -530,7 +530,8 @@ public sealed class GameplayState : State
             string second = Uri.EscapeDataString(currentSentenceView?.Sentence?.content ?? "");
             string pattern = FirebaseController.Instance?.URLSentenceFeedback ?? AssetController.urlSentenceFeedback;
             string address = string.Format(CultureInfo.InvariantCulture, pattern, first, second);
-            if (!Urls.Open(Game, address)) throw new InvalidOperationException("Cannot open the report form: " + address);
+            // a form that no browser can open is told in the link note, which leaves the mission playable
+            _ = LinkOpener.OpenAsync(Game, address);
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {

@@ -182,6 +182,27 @@ public class GameplayFlowTests
     }
 
     [Fact]
+    public async Task AReportFormThatNoBrowserOpensIsToldInTheLinkNoteAndTheMissionGoesOn()
+    {
+        using var g = await PlayGame.CreateAsync(TwoSentences);
+        await g.StartAsync();
+        var platform = (HeadlessPlatform)g.Game.Platform;
+        platform.BrowserAvailable = false;
+        OpenHelp(g);
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(g.Gameplay.popupGameplayHelp!.buttonReport!.GameObject));
+        g.Game.Step();
+        g.Driver.WaitUntil(() => g.Gameplay.popupConfirmFeedback!.State == OskelTools.ShowHide.ShowHideState.Showing, 3, "the report confirmation");
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(g.Gameplay.popupConfirmFeedback!.buttonYes!.GameObject));
+        g.Game.Step();
+
+        Assert.True(g.Driver.IsShown("LinkNote"));
+        Assert.Contains("test_mission", Assert.Single(platform.Clipboard), StringComparison.Ordinal);
+        Assert.False(g.Get<TopPopupCanvas>().CurrentPopupErrorIsShowing());
+        Assert.Same(g.Gameplay, g.Controller.CurrentState);
+        Assert.Equal(1, Title.TitleSteps.Count(g.Backend, "gameplay_feedback_confirm"));
+    }
+
+    [Fact]
     public async Task TappingTheShadeClosesTheHelpOnlyOnceItHasFullyShown()
     {
         using var g = await PlayGame.CreateAsync(TwoSentences);

@@ -249,7 +249,7 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
     {
         ClickAndLog(popupUpdateAvailable);
         // the address comes from remote data, so only a web address is ever opened
-        Urls.Open(Game, FirebaseController.Instance?.GetGameUpdateURL());
+        _ = LinkOpener.OpenAsync(Game, FirebaseController.Instance?.GetGameUpdateURL());
     }
 
     private void OnUserReferralIncentiveYesClicked()
