@@ -14,8 +14,6 @@ public static class LinkOpener
     /// <summary>How long the note stays, in real seconds: long enough for a young reader.</summary>
     public const float NoteSeconds = 4f;
 
-    private const string NoteName = "LinkNote";
-
     /// <summary>Completes with whether a browser took the address; the player has been told when not.</summary>
     public static async Task<bool> OpenAsync(Game game, string? address)
     {
@@ -39,12 +37,7 @@ public static class LinkOpener
     {
         if (TopPopupCanvas.Instance is not { } canvas) return;
         // built on first need, as the last child of the canvas, so it shows above every popup layer
-        var note = canvas.GameObject.Find(NoteName)?.GetComponent<ShareToast>();
-        if (note is null)
-        {
-            note = ShareToastScreen.Build(canvas.GameObject);
-            note.GameObject.Name = NoteName;
-        }
+        var note = canvas.GameObject.Find(LinkNoteScreen.Name)?.GetComponent<ShareToast>() ?? LinkNoteScreen.Build(canvas.GameObject);
         note.Show(message, NoteSeconds);
     }
 }
