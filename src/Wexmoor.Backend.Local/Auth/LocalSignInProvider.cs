@@ -80,6 +80,10 @@ public sealed class LocalSignInProvider : ISignInProvider
 
     public void SignOut() => store.Delete(RememberedKey);
 
+    // a local account has no picture anywhere; asking the real provider's host about it would send the
+    // player's account id off the machine for nothing
+    public string? LargerProfilePhotoUrl(string providerUid) => null;
+
     /// <summary>As if the player withdrew the game's access in the provider's settings.</summary>
     public void Revoke()
     {

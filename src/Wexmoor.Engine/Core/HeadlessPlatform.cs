@@ -24,8 +24,15 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Whether the clipboard is available.</summary>
     public bool ClipboardAvailable { get; set; } = true;
 
+    /// <summary>Whether a browser takes the addresses opened; when not, none is recorded.</summary>
+    public bool BrowserAvailable { get; set; } = true;
+
     /// <inheritdoc/>
-    public void OpenBrowser(Uri address) => Opened.Add(address);
+    public Task<bool> OpenBrowserAsync(Uri address)
+    {
+        if (BrowserAvailable) Opened.Add(address);
+        return Task.FromResult(BrowserAvailable);
+    }
 
     /// <inheritdoc/>
     public Task<byte[]> HttpGetAsync(Uri address, CancellationToken cancel) =>

@@ -9,8 +9,11 @@ public interface IPlatform
     /// <summary>The folder for the player's data (preferences, caches, log).</summary>
     string DataPath { get; }
 
-    /// <summary>Opens an address in the system browser; the caller has checked it is http or https.</summary>
-    void OpenBrowser(Uri address);
+    /// <summary>
+    /// Opens an address in the system browser; the caller has checked it is http or https. Completes with
+    /// true once a browser has the address, false when none could take it (the reason is logged).
+    /// </summary>
+    Task<bool> OpenBrowserAsync(Uri address);
 
     /// <summary>Fetches an address; throws on a failed request or a status other than success.</summary>
     Task<byte[]> HttpGetAsync(Uri address, CancellationToken cancel);

@@ -11,16 +11,18 @@ public static class Urls
         return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps ? uri : null;
     }
 
-    /// <summary>Opens a web address through the platform; refuses and logs anything that is not http or https.</summary>
-    public static bool Open(Game game, string? text)
+    /// <summary>
+    /// Opens a web address through the platform. Completes with false when the address is not http or
+    /// https (refused and logged) or when no browser could take it.
+    /// </summary>
+    public static Task<bool> OpenAsync(Game game, string? text)
     {
         var uri = AsWebAddress(text);
         if (uri is null)
         {
             game.Log.Warning($"OpenURL: refused address that is not http or https: '{text}'");
-            return false;
+            return Task.FromResult(false);
         }
-        game.Platform.OpenBrowser(uri);
-        return true;
+        return game.Platform.OpenBrowserAsync(uri);
     }
 }

@@ -12,6 +12,9 @@ public sealed partial class GameController
 
     private OskelTools.CoroutineHost? asyncWaitHost;
 
+    // where the mission was chosen, so a failed run can take the player back there
+    private State? missionChosenIn;
+
     /// <summary>
     /// Prepares <see cref="CurrentMission"/> for play: the transition screen, its content, the server's active
     /// mission, then gameplay. Failures are shown in the generic error popup and leave the transition screen.
@@ -19,6 +22,7 @@ public sealed partial class GameController
     public async Task CreateActiveMissionAsync()
     {
         double start = Clock.RealTimeSinceStartup;
+        if (currentState != transitionState) missionChosenIn = currentState;
         if (transitionState is not null) ChangeState(transitionState, 0);
         DBActiveMission = null;
         RestartPleaseWait("Status Preparing mission", "Status Connecting to server");
@@ -36,6 +40,7 @@ public sealed partial class GameController
             StopPleaseWait();
             topPopupCanvas?.HideCurrentInfoPopupImmediately();
             topPopupCanvas?.ShowPopupGenericError(e.Message);
+            _ = LeaveMissionOnceErrorClosedAsync(transitionState);
             return;
         }
 
@@ -45,6 +50,7 @@ public sealed partial class GameController
         if (reply is null)
         {
             topPopupCanvas?.ShowPopupGenericError("CreateActiveMissionAsync failed");
+            _ = LeaveMissionOnceErrorClosedAsync(transitionState);
             return;
         }
         try
@@ -55,6 +61,7 @@ public sealed partial class GameController
         {
             Log.Error("CreateActiveMissionAsync: " + e.Message);
             topPopupCanvas?.ShowPopupGenericError(e.Message);
+            _ = LeaveMissionOnceErrorClosedAsync(transitionState);
             return;
         }
         double left = minimumTransitionSeconds - (Clock.RealTimeSinceStartup - start);
@@ -85,7 +92,7 @@ public sealed partial class GameController
             topPopupCanvas?.HideCurrentInfoPopupImmediately();
             if (reply is null)
             {
-                topPopupCanvas?.ShowPopupGenericError("CompleteActiveMissionAsync failed");
+                OnCompleteFailed("CompleteActiveMissionAsync failed");
                 return;
             }
             try
@@ -98,13 +105,40 @@ public sealed partial class GameController
             catch (JsonException e)
             {
                 Log.Error("CompleteActiveMissionAsync: " + e.Message);
-                topPopupCanvas?.ShowPopupGenericError(e.Message);
+                OnCompleteFailed(e.Message);
             }
         }
         finally
         {
             CompletingActiveMission = false;
         }
+    }
+
+    private void OnCompleteFailed(string message)
+    {
+        // no results will count the rank up, so the HUD follows the live records again
+        topPopupCanvas?.hud?.SetIgnoreDisplayUpdates(false);
+        topPopupCanvas?.ShowPopupGenericError(message);
+        _ = LeaveMissionOnceErrorClosedAsync(gameplayState);
+    }
+
+    /// <summary>
+    /// After a failed preparation or hand-in, the error's Yes reloads the game; closing it instead takes the
+    /// player back to where the mission was chosen (the title when the menu was never reached), with the
+    /// run's state cleared. Nothing of the player's is lost: the server recorded nothing for the run.
+    /// </summary>
+    private async Task LeaveMissionOnceErrorClosedAsync(State? failedIn)
+    {
+        await WaitUntil(() => topPopupCanvas is null || !topPopupCanvas.CurrentPopupErrorIsShowing());
+        // a state change may still be running (the mission may have failed in the frame it began)
+        await WaitUntil(() => !ChangingState);
+        if (failedIn is null || currentState != failedIn) return;
+        DBActiveMission = null;
+        DBActiveMissionResults = null;
+        CurrentMission?.UnloadSentencePack();
+        inFTUE = false;
+        State? back = missionChosenIn == titleState || menuState is null ? titleState : menuState;
+        if (back is not null) ChangeState(back, 0);
     }
 
     /// <summary>Binds the Yes and No of the purchase popups; the top canvas is initialised already.</summary>
@@ -208,6 +242,25 @@ public sealed partial class GameController
         // a host of its own, so that a state change (which stops the controller's sequences) never drops the wait
         (asyncWaitHost ??= GameObject.AddComponent<OskelTools.CoroutineHost>()).StartSequence(WaitThen(seconds, done));
         return done.Task;
+    }
+
+    // checks once a frame on the frame loop, so the wait resumes on the main thread
+    private Task WaitUntil(Func<bool> condition)
+    {
+        var done = new TaskCompletionSource();
+        if (condition() || !IsActiveAndEnabled)
+        {
+            done.SetResult();
+            return done.Task;
+        }
+        (asyncWaitHost ??= GameObject.AddComponent<OskelTools.CoroutineHost>()).StartSequence(WaitUntilThen(condition, done));
+        return done.Task;
+    }
+
+    private static IEnumerator WaitUntilThen(Func<bool> condition, TaskCompletionSource done)
+    {
+        yield return Wait.Until(condition);
+        done.TrySetResult();
     }
 
     private static IEnumerator WaitThen(double seconds, TaskCompletionSource done)

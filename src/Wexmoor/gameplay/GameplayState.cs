@@ -171,6 +171,19 @@ public sealed class GameplayState : State
         }
     }
 
+    protected override void Update()
+    {
+        // Enter and Escape answer the help, quit and report popups, unless a popup of the top canvas is over them
+        var input = Game.Input;
+        bool enter = input.GetKeyDown(Key.Enter);
+        bool escape = input.GetKeyDown(Key.Escape);
+        if (!enter && !escape) return;
+        var controller = GameController.Instance;
+        if (controller?.CurrentState != this || controller.ChangingState) return;
+        if (controller.topPopupCanvas?.keyboardShortcuts?.TopPopup() is not null) return;
+        if (popupLayer?.Current is { } popup) PopupKeyboardShortcuts.Answer(input, popup, enter, escape);
+    }
+
     private void SetUpSentencePack(Mission? mission)
     {
         string missionTitle = mission?.DBMission?.title ?? "";
@@ -517,7 +530,8 @@ public sealed class GameplayState : State
             string second = Uri.EscapeDataString(currentSentenceView?.Sentence?.content ?? "");
             string pattern = FirebaseController.Instance?.URLSentenceFeedback ?? AssetController.urlSentenceFeedback;
             string address = string.Format(CultureInfo.InvariantCulture, pattern, first, second);
-            if (!Urls.Open(Game, address)) throw new InvalidOperationException("Cannot open the report form: " + address);
+            // a form that no browser can open is told in the link note, which leaves the mission playable
+            _ = LinkOpener.OpenAsync(Game, address);
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {

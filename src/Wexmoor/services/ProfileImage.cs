@@ -3,7 +3,10 @@ using Wexmoor.Engine;
 
 namespace Wexmoor;
 
-/// <summary>Shows a player's photo from its address, with the image's own picture as placeholder.</summary>
+/// <summary>
+/// Shows a player's photo from its address, with the image's own picture as placeholder; the figure drawn
+/// over the placeholder (a silhouette) shows only while no photo does.
+/// </summary>
 public sealed class ProfileImage : Component
 {
     public Image? image;
@@ -11,9 +14,14 @@ public sealed class ProfileImage : Component
     public bool shouldDownloadPhoto;
     public Sprite? placeholderSprite;
 
+    /// <summary>Drawn over the placeholder; hidden while a photo shows.</summary>
+    public GameObject? placeholderFigure;
+
+    // the placeholder may be no sprite at all, so whether it was taken is kept apart from what it is
+    private bool placeholderTaken;
     private SequenceHandle? loading;
 
-    protected override void Start() => placeholderSprite ??= image?.Sprite;
+    protected override void Start() => TakePlaceholder();
 
     protected override void OnEnable() => LoadPhoto();
 
@@ -34,7 +42,7 @@ public sealed class ProfileImage : Component
 
     private IEnumerator PerformDownloadPhoto()
     {
-        placeholderSprite ??= image?.Sprite;
+        TakePlaceholder();
         if (string.IsNullOrEmpty(photoURL))
         {
             Show(placeholderSprite);
@@ -45,8 +53,17 @@ public sealed class ProfileImage : Component
         Show(web?.GetCachedSprite(photoURL) ?? placeholderSprite);
     }
 
+    // taken before any photo is shown, so a reused image never takes the last player's photo for its placeholder
+    private void TakePlaceholder()
+    {
+        if (placeholderTaken) return;
+        placeholderTaken = true;
+        placeholderSprite ??= image?.Sprite;
+    }
+
     private void Show(Sprite? sprite)
     {
         if (image is not null) image.Sprite = sprite;
+        placeholderFigure?.SetActive(sprite is null || sprite == placeholderSprite);
     }
 }

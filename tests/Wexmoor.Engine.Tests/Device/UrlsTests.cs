@@ -16,11 +16,11 @@ public class UrlsTests
     [InlineData("xdg-open; rm -rf ~", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void OnlyWebAddressesAreOpened(string? address, bool opened)
+    public async Task OnlyWebAddressesAreOpened(string? address, bool opened)
     {
         var platform = new HeadlessPlatform(Path.GetTempPath());
         var game = new Game(new GameOptions { Platform = platform });
-        Assert.Equal(opened, Urls.Open(game, address));
+        Assert.Equal(opened, await Urls.OpenAsync(game, address));
         Assert.Equal(opened ? 1 : 0, platform.Opened.Count);
         if (!opened) Assert.True(game.Log.Contains(LogLevel.Warning, "refused"));
     }

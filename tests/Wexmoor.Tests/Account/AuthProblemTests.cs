@@ -73,4 +73,24 @@ public sealed class AuthProblemTests
         Assert.Equal("TokenRequest error for account Facebook", g.Popups.popupGenericError!.ErrorMessage);
         Assert.Equal(1, g.Count("popup_authproblem_request_error"));
     }
+
+    [Fact]
+    public async Task AFailedAnonymousSignInShowsTheGenericErrorWhoseYesReloads()
+    {
+        using var g = await BackendGame.CreateAsync();
+        g.Backend.Auth.Faults.FailureMessage = "the sign-in service is unreachable";
+        var firstFirebase = g.Firebase;
+        await g.ShowingAsync(g.Popups.popupGenericError);
+        g.Driver.Wait(1);
+
+        Assert.True(g.Popups.popupAuthProblem!.IsHidden());
+        Assert.Contains("the sign-in service is unreachable", g.Popups.popupGenericError!.ErrorMessage, StringComparison.Ordinal);
+        Assert.True(g.Driver.IsShown("PopupGenericError/Panel/ButtonYes"));
+
+        g.Backend.Auth.Faults.FailureMessage = null;
+        g.Driver.Press(Key.Enter);
+        await g.WaitAsync(() => g.Firebase != firstFirebase, "the scene to reload");
+        await g.WaitReadyAsync();
+        Assert.True(g.Firebase.UserIsSignedIn());
+    }
 }

@@ -97,4 +97,26 @@ public sealed class CreateAccountTests
         Assert.Equal(TokenRequest.None, g.Firebase.GoogleTokenRequest);
         Assert.Contains("OnAccessTokenRequestUpdated: cancelled", g.LogLines());
     }
+
+    [Theory]
+    [InlineData("ButtonFacebook")]
+    [InlineData("ButtonGoogle")]
+    public async Task AProviderThatCancelsWithinTheClickLeavesThePopupAnswerable(string button)
+    {
+        using var g = await AnonymousPlayerWithRankAsync();
+        var popup = g.Popups.popupCreateAccount!;
+        g.Popups.ShowPopupCreateAccount();
+        await g.ShowingAsync(popup);
+        // the stand-ins answer at once, inside the request call
+        g.Backend.Facebook.NextOutcome = SignInOutcome.Cancelled;
+        g.Backend.Google.NextOutcome = SignInOutcome.Cancelled;
+
+        g.Driver.Click("PopupCreateAccount/Panel/Providers/" + button);
+        Assert.Equal(1, g.Count("popup_createaccount_request_cancelled"));
+        Assert.True(TitleSteps.Interactable(popup));
+
+        g.Driver.Click("PopupCreateAccount/Panel/ButtonMaybeLater");
+        await g.HiddenAsync(popup);
+        Assert.Equal(1, g.Count("popup_createaccount_anonymous_clicked"));
+    }
 }

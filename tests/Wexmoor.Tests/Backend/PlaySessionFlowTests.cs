@@ -73,6 +73,75 @@ public sealed class PlaySessionFlowTests
         Assert.False(BackendGameSteps.IsUp(b.Popups.popupPleaseWaitSmall));
     }
 
+    [Theory]
+    [InlineData("title", "close")]
+    [InlineData("menu", "escape")]
+    public async Task ClosingAPreparationErrorLeavesTheGetReadyScreenForWhereTheMissionWasChosen(string from, string close)
+    {
+        using var g = await PlayGame.CreateAsync(OneSentence, cachedPack: OneSentence);
+        var b = g.Backend;
+        var c = g.Controller;
+        State chosenIn = from == "menu" ? c.menuState! : c.titleState!;
+        if (from == "menu") EnterState(b, c.menuState!);
+        c.inFTUE = from == "title";
+        b.Backend.Functions.Faults.FailureMessage = "the server is down";
+
+        g.Begin();
+        await b.WaitAsync(() => b.Popups.popupGenericError!.State == ShowHideState.Showing, "the error popup");
+        b.Driver.Wait(1);
+        Assert.Same(c.transitionState, c.CurrentState);
+        CloseError(b, close);
+        b.Driver.WaitUntil(() => c.CurrentState == chosenIn && !c.ChangingState, 3, "the way out of the get-ready screen");
+
+        Assert.Null(c.DBActiveMission);
+        Assert.Null(c.CurrentMission!.SentencePack);
+        Assert.False(c.inFTUE);
+        Assert.False(b.Game.Log.Contains(LogLevel.Error, "State change in progress"));
+
+        // nothing was lost: the same mission starts again once the server answers
+        b.Backend.Functions.Faults.FailureMessage = null;
+        g.Begin();
+        await g.WaitForAnswersAsync();
+    }
+
+    [Theory]
+    [InlineData("title", "close")]
+    [InlineData("menu", "escape")]
+    public async Task AfterAFailedHandInTheHudFollowsTheRankAgainAndClosingTheErrorLeavesTheMission(string from, string close)
+    {
+        using var g = await PlayGame.CreateAsync(OneSentence);
+        var b = g.Backend;
+        var c = g.Controller;
+        State chosenIn = from == "menu" ? c.menuState! : c.titleState!;
+        if (from == "menu") EnterState(b, c.menuState!);
+        await g.StartAsync();
+        b.Backend.Functions.Faults.FailureMessage = "the server is down";
+
+        g.Click(g.Word("cat"));
+        await b.WaitAsync(() => b.Popups.popupGenericError!.State == ShowHideState.Showing, "the error popup");
+        var hud = b.Popups.hud!;
+        Assert.False(hud.ignoreDisplayUpdates);
+        await b.ServerSetAsync(DBPaths.UserRank("english", b.Uid()) + "/rank", 40);
+        await b.WaitAsync(() => hud.DisplayedRank == 40, "the HUD to follow the rank");
+
+        CloseError(b, close);
+        b.Driver.WaitUntil(() => c.CurrentState == chosenIn && !c.ChangingState, 3, "the way out of the finished mission");
+        Assert.Null(c.CurrentMission!.SentencePack);
+        Assert.Null(c.DBActiveMissionResults);
+    }
+
+    private static void EnterState(BackendGame b, State state)
+    {
+        b.Game.MainThread.Post(_ => b.Controller.ChangeState(state, 0), null);
+        b.Driver.WaitUntil(() => b.Controller.CurrentState == state && !b.Controller.ChangingState, 5, state.AnalyticsName);
+    }
+
+    private static void CloseError(BackendGame b, string how)
+    {
+        if (how == "escape") b.Driver.Press(Key.Escape);
+        else b.Driver.Click("PopupGenericError/Panel/ButtonNo");
+    }
+
     [Fact]
     public async Task AQuickCompletionReplyStillKeepsTheMissionCompletingForOneAndAHalfSeconds()
     {

@@ -138,4 +138,39 @@ public sealed class ProviderSignInTests
         Assert.True(g.Firebase.UserIsAnonymous());
         Assert.Equal(uid, g.Firebase.UserID);
     }
+
+    [Theory]
+    [InlineData(AssetController.playerPrefAccountApple)]
+    [InlineData(AssetController.playerPrefAccountFacebook)]
+    [InlineData(AssetController.playerPrefAccountGoogle)]
+    public async Task NoPhotoAddressOfAStandInAccountLeavesTheMachine(string account)
+    {
+        using var g = await BackendGame.CreateAsync(preferredAccount: account);
+        var provider = account switch
+        {
+            AssetController.playerPrefAccountApple => g.Backend.Apple,
+            AssetController.playerPrefAccountFacebook => g.Backend.Facebook,
+            _ => g.Backend.Google,
+        };
+        // an earlier run signed in with the account, so its package knows it at the next start
+        Assert.Equal(SignInOutcome.Success, (await provider.SignInAsync()).Outcome);
+        g.Controller.ReloadGameScene();
+        g.Game.Step();
+        await g.WaitReadyAsync();
+        var f = g.Firebase;
+        Assert.False(f.UserIsAnonymous());
+        if (account == AssetController.playerPrefAccountFacebook) Assert.False(string.IsNullOrEmpty(f.FacebookUserID));
+        var popup = g.Popups.popupRank!;
+        popup.OnDBUserRankUpdated(f.DBUserRank!);
+
+        string?[] addresses =
+        [
+            f.GetLargerFacebookProfilePhotoURL(), f.FirebaseUser!.PhotoUrl, f.DBUserRank!.photoURL, popup.profilePic!.photoURL,
+            .. f.FirebaseUser.Providers.Select(p => p.PhotoUrl),
+        ];
+        Assert.All(addresses, a => Assert.True(a is null || OnThisMachine(a), a + " leaves the machine"));
+    }
+
+    private static bool OnThisMachine(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.IsFile || uri.IsLoopback);
 }

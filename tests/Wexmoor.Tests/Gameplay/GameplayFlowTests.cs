@@ -136,6 +136,34 @@ public class GameplayFlowTests
     }
 
     [Fact]
+    public async Task EscapeClosesTheHelpAndTheQuitBoxWhileEnterConfirmsTheQuit()
+    {
+        using var g = await PlayGame.CreateAsync(TwoSentences);
+        await g.StartAsync();
+        var help = g.Gameplay.popupGameplayHelp!;
+        var quit = g.Gameplay.popupConfirmQuit!;
+        OpenHelp(g);
+        g.Driver.Press(Key.Escape);
+        g.Driver.WaitUntil(() => help.IsHidden(), 3, "Escape to close the help");
+
+        OpenHelp(g);
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(help.buttonQuit!.GameObject));
+        g.Game.Step();
+        g.Driver.WaitUntil(() => quit.State == OskelTools.ShowHide.ShowHideState.Showing, 3, "the quit confirmation");
+        g.Driver.Press(Key.Escape);
+        g.Driver.WaitUntil(() => quit.IsHidden(), 3, "Escape to decline the quit");
+        Assert.Same(g.Gameplay, g.Controller.CurrentState);
+
+        OpenHelp(g);
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(help.buttonQuit!.GameObject));
+        g.Game.Step();
+        g.Driver.WaitUntil(() => quit.State == OskelTools.ShowHide.ShowHideState.Showing, 3, "the quit confirmation");
+        g.Driver.Press(Key.Enter);
+        g.Driver.WaitUntil(() => g.Controller.CurrentState == g.Controller.menuState, 3, "Enter to quit to the menu");
+        Assert.False(g.Called("completeActiveMission"));
+    }
+
+    [Fact]
     public async Task ReportingASentenceOpensTheFeedbackFormWithTheMissionAndSentenceEscaped()
     {
         using var g = await PlayGame.CreateAsync(PlayGame.Pack("Tom/NOUN &/CONJ Jo/NOUN sing/VERB ./PUNCT", "Stop/VERB ./PUNCT"));
@@ -151,6 +179,27 @@ public class GameplayFlowTests
         Assert.Equal(Uri.UriSchemeHttps, opened.Scheme);
         Assert.Contains("en%3A%20test_mission", opened.OriginalString, StringComparison.Ordinal);
         Assert.Contains("Tom%20%26%20Jo%20sing.", opened.OriginalString, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task AReportFormThatNoBrowserOpensIsToldInTheLinkNoteAndTheMissionGoesOn()
+    {
+        using var g = await PlayGame.CreateAsync(TwoSentences);
+        await g.StartAsync();
+        var platform = (HeadlessPlatform)g.Game.Platform;
+        platform.BrowserAvailable = false;
+        OpenHelp(g);
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(g.Gameplay.popupGameplayHelp!.buttonReport!.GameObject));
+        g.Game.Step();
+        g.Driver.WaitUntil(() => g.Gameplay.popupConfirmFeedback!.State == OskelTools.ShowHide.ShowHideState.Showing, 3, "the report confirmation");
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(g.Gameplay.popupConfirmFeedback!.buttonYes!.GameObject));
+        g.Game.Step();
+
+        Assert.True(g.Driver.IsShown("LinkNote"));
+        Assert.Contains("test_mission", Assert.Single(platform.Clipboard), StringComparison.Ordinal);
+        Assert.False(g.Get<TopPopupCanvas>().CurrentPopupErrorIsShowing());
+        Assert.Same(g.Gameplay, g.Controller.CurrentState);
+        Assert.Equal(1, Title.TitleSteps.Count(g.Backend, "gameplay_feedback_confirm"));
     }
 
     [Fact]

@@ -21,6 +21,29 @@ public class TopPopupCanvasTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AnErrorThatArrivesWhileTheErrorPopupSlidesOutShowsItAgainOnce(int errors)
+    {
+        using var g = new PopupCanvasGame();
+        var popup = g.Canvas.popupGenericError!;
+        g.Canvas.ShowPopupGenericError("first");
+        g.WaitForState(popup, ShowHideState.Showing);
+        g.T.Driver.Click("PopupGenericError/Panel/ButtonNo");
+        Assert.Equal(ShowHideState.Outro, popup.State);
+
+        for (int i = 0; i < errors; i++) g.Canvas.ShowPopupGenericError("later " + i);
+        // it is hidden only in the instant the layer takes it off its queue again
+        g.T.Driver.WaitUntil(() => g.Count("popup_genericerror_shown") == 2, 5, "the error popup to come back");
+        g.T.Driver.Wait(2);
+
+        Assert.Equal("later " + (errors - 1), popup.ErrorMessage);
+        Assert.Equal(2, g.Count("popup_genericerror_shown"));
+        Assert.Empty(g.Canvas.popupLayerError!.queue);
+        Assert.True(g.Canvas.CurrentPopupErrorIsShowing());
+    }
+
+    [Theory]
     [InlineData("maintenance showing")]
     [InlineData("maintenance hiding")]
     [InlineData("update available")]

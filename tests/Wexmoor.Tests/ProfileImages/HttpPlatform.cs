@@ -11,9 +11,7 @@ public sealed class HttpPlatform(string dataPath) : IPlatform, IDisposable
 
     public string DataPath { get; } = dataPath;
 
-    public void OpenBrowser(Uri address)
-    {
-    }
+    public Task<bool> OpenBrowserAsync(Uri address) => Task.FromResult(false);
 
     public async Task<byte[]> HttpGetAsync(Uri address, CancellationToken cancel)
     {

@@ -180,4 +180,50 @@ public sealed class ProfileImageTests : IDisposable
         game.Step(5);
         Assert.Equal(0, server.Requests("same.bmp"));
     }
+
+    private HighScoreEntry Row()
+    {
+        var canvas = game.Scene.FindObjectOfType<TopPopupCanvas>(includeInactive: true)!;
+        var row = AssetController.Instance!.Instantiate(AssetTemplates.HighScoreEntry, canvas.GameObject).GetComponent<HighScoreEntry>()!;
+        row.Init();
+        return row;
+    }
+
+    [Fact]
+    public async Task ARecycledRowShowsItsNewPlayersPictureAndTheSilhouetteOnlyWithoutAPhoto()
+    {
+        server.Answer("ana.bmp", 200, PhotoServer.Bitmap(3, 2));
+        var row = Row();
+        var picture = row.profilePic!.image!;
+        var silhouette = row.profilePic.GameObject.FindDeep("Head")!;
+        Assert.True(silhouette.ActiveInHierarchy);
+
+        row.SetUser(new DBUserRank { rank = 9, name = "Ana", photoURL = server.Url("ana.bmp") }, HighScoreRankType.AllTime.Value);
+        await WaitAsync(() => picture.Sprite is not null, "Ana's photo");
+        Assert.False(silhouette.ActiveInHierarchy);
+
+        // the pool gives the row to a player without a photo
+        row.SetUser(new DBUserRank { rank = 8, name = "Bo" }, HighScoreRankType.AllTime.Value);
+        game.Step(3);
+        Assert.Null(picture.Sprite);
+        Assert.True(silhouette.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public async Task TheHudShowsThePlayersPhotoFromTheRankRecord()
+    {
+        server.Answer("me.bmp", 200, PhotoServer.Bitmap(2, 2));
+        var canvas = game.Scene.FindObjectOfType<TopPopupCanvas>(includeInactive: true)!;
+        canvas.ShowHUD();
+        game.Step();
+        var hud = canvas.hud!.GameObject;
+        var picture = hud.FindDeep("ProfilePic")!.GetComponent<Image>()!;
+
+        canvas.hud.OnDBUserRankUpdated(new DBUserRank { rank = 3, name = "Me", photoURL = server.Url("me.bmp") });
+        await WaitAsync(() => picture.Sprite is not null, "the player's photo in the HUD");
+
+        Assert.Equal((2, 2), (picture.Sprite!.Width, picture.Sprite.Height));
+        Assert.False(hud.FindDeep("Head")!.ActiveInHierarchy);
+        Assert.Equal(1, server.Requests("me.bmp"));
+    }
 }

@@ -123,6 +123,32 @@ public sealed class SettingsButtonsTests
         Assert.Contains("\"settings_feedback_clicked\"", analytics);
     }
 
+    [Theory]
+    [InlineData("https://feedback.example.org/form", true, "Link Copied No Browser")]
+    [InlineData("https://feedback.example.org/form", false, "Link Not Opened")]
+    [InlineData("javascript:alert(1)", true, "Link Not Opened")]
+    public async Task ALinkThatCannotBeOpenedIsToldToThePlayerWithAWebAddressOnTheClipboard(string address, bool clipboard, string term)
+    {
+        var content = new TestContent();
+        content.RemoteConfig["urlFeedback"] = address;
+        var (g, _) = await OpenAsync(content);
+        using var _g = g;
+        g.Game.Step();
+        var platform = (HeadlessPlatform)g.Game.Platform;
+        platform.BrowserAvailable = false;
+        platform.ClipboardAvailable = clipboard;
+
+        SettingsScene.ClickInList(g.Driver, Content + "ButtonFeedback");
+        g.Game.Step();
+
+        Assert.Empty(platform.Opened);
+        Assert.True(g.Driver.IsShown("LinkNote"), "the player is told");
+        Assert.Equal(g.Game.Localization.Get(term), g.Driver.Text("LinkNote/Label"));
+        Assert.Equal(clipboard && term == "Link Copied No Browser" ? [address] : [], platform.Clipboard);
+        g.Driver.Wait(5);
+        Assert.False(g.Driver.IsShown("LinkNote"));
+    }
+
     [Fact]
     public async Task TheDevelopmentButtonsHideOutsideTheEditorAndTheDevelopmentBackend()
     {

@@ -4,8 +4,6 @@ namespace Wexmoor;
 
 public partial class FirebaseController
 {
-    private const string facebookPictureBase = "https://graph.facebook.com/";
-
     private AuthUser? firebaseUser;
     private AppleSignInHelper? appleSignInHelper;
     private bool facebookInitialized;
@@ -41,9 +39,12 @@ public partial class FirebaseController
 
     public bool UserIsAnonymous() => firebaseUser is not { IsAnonymous: false };
 
-    /// <summary>The social network's public picture of the player; none without a Facebook account.</summary>
+    /// <summary>
+    /// The social network's larger public picture of the player; none without a Facebook account, or when
+    /// the Facebook package has no picture for it.
+    /// </summary>
     public string? GetLargerFacebookProfilePhotoURL() =>
-        string.IsNullOrEmpty(FacebookUserID) ? null : facebookPictureBase + Uri.EscapeDataString(FacebookUserID) + "/picture?height=400";
+        string.IsNullOrEmpty(FacebookUserID) ? null : Backend?.Facebook.LargerProfilePhotoUrl(FacebookUserID);
 
     private void InitAuthentication()
     {
@@ -101,7 +102,7 @@ public partial class FirebaseController
                 break;
             default:
                 Log.Info("AuthenticateUserAsync: anonymous sign in");
-                user = await backend.Auth.SignInAnonymouslyAsync();
+                user = await SignInAnonymouslyAsync(backend);
                 break;
         }
         firebaseUser = user;
@@ -112,6 +113,19 @@ public partial class FirebaseController
             if (provider.ProviderId == AuthProviderIds.Facebook) FacebookUserID = provider.Uid;
         }
         UserAuthenticated?.Invoke();
+    }
+
+    // the sign-in problem popup retries a provider; with none to retry, the generic error and its reload are the way on
+    private static async Task<AuthUser> SignInAnonymouslyAsync(BackendServices backend)
+    {
+        try
+        {
+            return await backend.Auth.SignInAnonymouslyAsync();
+        }
+        catch (AuthenticationException e)
+        {
+            throw new InvalidOperationException("Anonymous sign-in failed: " + e.Message, e);
+        }
     }
 
     private void FillUserPaths(string uid)

@@ -15,8 +15,8 @@ public sealed class HUD : Component
     public Text? rankValue;
     public Text? vcAmount;
 
-    /// <summary>A neutral avatar until profile images can be downloaded.</summary>
-    public Image? profilePic;
+    /// <summary>The player's photo; a neutral figure while there is none.</summary>
+    public ProfileImage? profilePic;
 
     public Button? nameButton;
     public Button? rankButton;
@@ -111,6 +111,12 @@ public sealed class HUD : Component
     {
         mostRecentDBUserRank = rank;
         if (nameText is not null) nameText.Value = FirstName(rank);
+        if (profilePic is not null)
+        {
+            profilePic.SetPhotoURL(FirebaseController.Instance?.GetLargerFacebookProfilePhotoURL() ?? rank.photoURL);
+            // a HUD already on screen shows a new photo at once; a hidden one loads it when it shows
+            profilePic.LoadPhoto();
+        }
         if (!ignoreDisplayUpdates) SetUserRank(rank.rank);
     }
 

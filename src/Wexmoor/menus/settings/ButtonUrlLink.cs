@@ -30,6 +30,6 @@ public sealed class ButtonUrlLink : Component
         var sound = SoundController.Instance;
         sound?.PlaySFX(sound.interfaceClick, 0);
         GameController.Instance?.Analytics.LogEvent("button_urllink_" + displayName + "_click");
-        Urls.Open(Game, link);
+        _ = LinkOpener.OpenAsync(Game, link);
     }
 }

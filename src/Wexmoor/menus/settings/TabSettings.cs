@@ -199,7 +199,7 @@ public sealed class TabSettings : Tab
     {
         PlayClick();
         LogEvent("_feedback_clicked");
-        Urls.Open(Game, FirebaseController.Instance?.URLFeedback);
+        _ = LinkOpener.OpenAsync(Game, FirebaseController.Instance?.URLFeedback);
     }
 
     private void OnForceErrorClicked()

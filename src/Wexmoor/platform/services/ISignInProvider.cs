@@ -23,4 +23,7 @@ public interface ISignInProvider
 
     /// <summary>Forgets the account, so that the next silent sign-in fails.</summary>
     void SignOut();
+
+    /// <summary>The address of the larger public picture of the account with that provider uid; null when the provider has none.</summary>
+    string? LargerProfilePhotoUrl(string providerUid);
 }

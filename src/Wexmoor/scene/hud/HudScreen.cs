@@ -18,7 +18,7 @@ internal static class HudScreen
 
         var name = HudArt.Pill(root, "NameButton", TopLeft, TopLeft, new Vector2(420, 100), new Vector2(28, -24));
         hud.nameButton = name.AddComponent<Button>();
-        hud.profilePic = Avatar(name);
+        hud.profilePic = RankTemplates.Avatar(name, new Vector2(54, 0), 80);
         hud.nameText = HudArt.Label(name, "NameText", "Display", 38, Palette.Cream, TextAlignment.Left, 112, 28);
         // no player record reaches the display yet, so it greets a guest
         hud.nameText.Value = localization.Get("HUD Guest");
@@ -38,16 +38,6 @@ internal static class HudScreen
 
         hud.hintArrowsRank = HintArrows(root);
         return hud;
-    }
-
-    /// <summary>A neutral head-and-shoulders figure standing in for the player's photo.</summary>
-    private static Image Avatar(GameObject pill)
-    {
-        var circle = SceneUi.Ellipse(pill, "ProfilePic", new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(54, 0), Color.FromHex("#C9D3F2"));
-        var figure = Color.FromHex("#7F8DBB");
-        SceneUi.Ellipse(circle.GameObject, "Head", SceneUi.Centre, new Vector2(32, 32), new Vector2(0, 10), figure);
-        SceneUi.Ellipse(circle.GameObject, "Shoulders", new Vector2(0.5f, 0), new Vector2(52, 30), new Vector2(0, 10), figure);
-        return circle;
     }
 
     private static GameObject HintArrows(GameObject root)

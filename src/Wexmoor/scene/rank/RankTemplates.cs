@@ -61,10 +61,12 @@ internal static class RankTemplates
     public static ProfileImage Avatar(GameObject parent, Vector2 centreFromLeft, float size)
     {
         var circle = SceneUi.Ellipse(parent, "ProfilePic", new Vector2(0, 0.5f), new Vector2(size, size), centreFromLeft, AvatarColor);
-        SceneUi.Ellipse(circle.GameObject, "Head", SceneUi.Centre, new Vector2(size * 0.4f, size * 0.4f), new Vector2(0, size * 0.12f), AvatarFigure);
-        SceneUi.Ellipse(circle.GameObject, "Shoulders", new Vector2(0.5f, 0), new Vector2(size * 0.64f, size * 0.36f), new Vector2(0, size * 0.12f), AvatarFigure);
+        var figure = SceneUi.Stretch(circle.GameObject, "Silhouette");
+        SceneUi.Ellipse(figure, "Head", SceneUi.Centre, new Vector2(size * 0.4f, size * 0.4f), new Vector2(0, size * 0.12f), AvatarFigure);
+        SceneUi.Ellipse(figure, "Shoulders", new Vector2(0.5f, 0), new Vector2(size * 0.64f, size * 0.36f), new Vector2(0, size * 0.12f), AvatarFigure);
         var profile = circle.GameObject.AddComponent<ProfileImage>();
         profile.image = circle;
+        profile.placeholderFigure = figure;
         return profile;
     }
 

@@ -13,17 +13,17 @@ public sealed class ShareToast : Component
 
     private SequenceHandle? showing;
 
-    public void Show(string message)
+    public void Show(string message, float seconds = ShowSeconds)
     {
         if (text is not null) text.Value = message;
         GameObject.SetActive(true);
         showing?.Stop();
-        showing = StartSequence(PerformHide());
+        showing = StartSequence(PerformHide(seconds));
     }
 
-    private IEnumerator PerformHide()
+    private IEnumerator PerformHide(float seconds)
     {
-        yield return Wait.RealSeconds(ShowSeconds);
+        yield return Wait.RealSeconds(seconds);
         GameObject.SetActive(false);
     }
 }

@@ -46,8 +46,9 @@ public sealed class PopupCreateAccount : PopupWithTitleAndBody, IPopupShortcutBu
     {
         InterfaceClick.PlayThenLog(AnalyticsName + suffix);
         if (FirebaseController.Instance is not { } firebase || AnyRequestWaiting(firebase)) return;
-        request(firebase);
+        // blocked before asking: a provider may answer (and unblock) within the call itself
         OnDisableTouches();
+        request(firebase);
     }
 
     private void OnMaybeLaterClicked()

@@ -20,6 +20,15 @@ public sealed class PopupKeyboardShortcuts : Component
         if (!enter && !escape) return;
         var popup = TopPopup();
         if (popup is null) return;
+        Answer(input, popup, enter, escape);
+    }
+
+    /// <summary>
+    /// Takes the keys pressed this frame as the answer to the popup: Enter presses its default button and
+    /// Escape its cancel button, when they are shown and interactable.
+    /// </summary>
+    public static void Answer(InputState input, Popup popup, bool enter, bool escape)
+    {
         // a key pressed while the popup slides is still the player's answer to it, so it is taken but not acted on
         if (enter)
         {

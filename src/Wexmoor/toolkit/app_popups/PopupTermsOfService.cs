@@ -18,12 +18,12 @@ public sealed class PopupTermsOfService : PopupWithTextAndButtons
     private void OnTermsClicked()
     {
         InterfaceClick.PlayThenLog(AnalyticsName + "_termsofserviceurl_click");
-        Urls.Open(Game, FirebaseController.Instance?.URLTermsOfService);
+        _ = LinkOpener.OpenAsync(Game, FirebaseController.Instance?.URLTermsOfService);
     }
 
     private void OnPrivacyClicked()
     {
         InterfaceClick.PlayThenLog(AnalyticsName + "_privacyurl_click");
-        Urls.Open(Game, FirebaseController.Instance?.URLPrivacyPolicy);
+        _ = LinkOpener.OpenAsync(Game, FirebaseController.Instance?.URLPrivacyPolicy);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using OskelTools;
 using OskelTools.Popup;
+using OskelTools.ShowHide;
 using Wexmoor.Engine;
 using Wexmoor.UI;
 
@@ -160,13 +161,21 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
     /// <summary>
     /// Reports an error to the player. The message is not localized: it goes unchanged into the hidden
     /// error text and into analytics. Suppressed entirely while the update or maintenance notice is up.
+    /// While the error popup is up, a new error only replaces its text; while it slides out, it comes
+    /// back once with the newest message.
     /// </summary>
     public void ShowPopupGenericError(string message)
     {
-        if (popupGenericError is null) return;
+        if (popupGenericError is null || popupLayerError is not { } layer) return;
         if (IsUp(popupUpdateAvailable) || IsUp(popupDownForMaintenance)) return;
         popupGenericError.SetErrorMessage(message);
-        popupLayerError?.FlushThenShow(popupGenericError);
+        // the player closed the last error before this one came: it must not leave with the popup
+        if (layer.Current == popupGenericError && popupGenericError.State == ShowHideState.Outro)
+        {
+            if (!layer.queue.Contains(popupGenericError)) layer.Show(popupGenericError);
+            return;
+        }
+        layer.FlushThenShow(popupGenericError);
     }
 
     public void ShowPopupCreateAccount() => popupLayerInfo?.Show(popupCreateAccount);
@@ -240,7 +249,7 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
     {
         ClickAndLog(popupUpdateAvailable);
         // the address comes from remote data, so only a web address is ever opened
-        Urls.Open(Game, FirebaseController.Instance?.GetGameUpdateURL());
+        _ = LinkOpener.OpenAsync(Game, FirebaseController.Instance?.GetGameUpdateURL());
     }
 
     private void OnUserReferralIncentiveYesClicked()
