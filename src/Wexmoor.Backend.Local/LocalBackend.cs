@@ -22,6 +22,7 @@ public sealed class LocalBackend : IDisposable
 {
     public const string ProjectId = "wexmoor-local";
 
+    private readonly DataFolderLock folderLock;
     private bool disposed;
 
     private LocalBackend(string dataDir, LocalBackendOptions options)
@@ -30,7 +31,17 @@ public sealed class LocalBackend : IDisposable
         Log = options.Log;
         var time = options.Time ?? TimeProvider.System;
         ContentDir = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
-        Database = LocalRealtimeDatabase.Open(dataDir, Log, time);
+        // before anything is opened: a second game on the folder would otherwise make a player of its own
+        folderLock = DataFolderLock.Acquire(dataDir);
+        try
+        {
+            Database = LocalRealtimeDatabase.Open(dataDir, Log, time);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
         try
         {
             Server = Database.ConnectServer();
@@ -68,6 +79,7 @@ public sealed class LocalBackend : IDisposable
         catch
         {
             Database.Dispose();
+            folderLock.Dispose();
             throw;
         }
     }
@@ -126,6 +138,7 @@ public sealed class LocalBackend : IDisposable
 
     /// <summary>Opens the backend of a data folder and imports the shipped content when it is new or newer.</summary>
     /// <exception cref="InvalidDataException">The shipped content cannot be read.</exception>
+    /// <exception cref="StartupProblemException">The data folder is in use by another game, or cannot be used.</exception>
     public static async Task<LocalBackend> StartAsync(string dataDir, LocalBackendOptions? options = null)
     {
         var backend = new LocalBackend(dataDir, options ?? new LocalBackendOptions());
@@ -166,6 +179,7 @@ public sealed class LocalBackend : IDisposable
         disposed = true;
         AwardTimer?.Dispose();
         Database.Dispose();
+        folderLock.Dispose();
     }
 
     // the functions obey the same stored copy, so client and server never disagree on a value
