@@ -47,7 +47,7 @@ public sealed class LocalBackend : IDisposable
             Server = Database.ConnectServer();
             SecureStore = new LocalSecureStore(dataDir, Log);
             Issuer = new LocalIdentityIssuer();
-            Auth = new LocalAuthService(dataDir, SecureStore, Issuer, Log, time);
+            Auth = new LocalAuthService(Server, dataDir, SecureStore, Issuer, Log, time);
             Client = Database.ConnectClient(() => Auth.CurrentUser?.Uid);
             Apple = new LocalSignInProvider(AuthProviderIds.Apple, Issuer, SecureStore, Log, options.AccountName, time);
             Google = new LocalSignInProvider(AuthProviderIds.Google, Issuer, SecureStore, Log, options.AccountName, time);

@@ -56,7 +56,8 @@ internal static class OutsideWorld
     public static Process HoldLock(string file)
     {
         var start = new ProcessStartInfo("flock") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string a in new[] { "-x", file, "-c", "echo locked; exec sleep 600" }) start.ArgumentList.Add(a);
+        // -o: only flock itself holds the lock, so it is gone the moment flock has died
+        foreach (string a in new[] { "-x", "-o", file, "-c", "echo locked; exec sleep 600" }) start.ArgumentList.Add(a);
         var process = Process.Start(start) ?? throw new InvalidOperationException("flock did not start");
         var line = process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
         if (line != "locked") throw new InvalidOperationException("flock did not take the lock: " + line);
