@@ -136,6 +136,21 @@ public sealed class LocalBackend : IDisposable
 
     public ImportOutcome Import { get; private set; }
 
+    /// <summary>
+    /// What the player must be told although the backend started: a saved game that failed its integrity check
+    /// and was set aside (what could be read was kept), or a secure store that cannot be kept on disk. Empty when all is well.
+    /// </summary>
+    public IReadOnlyList<StartupProblem> Notices
+    {
+        get
+        {
+            var notices = new List<StartupProblem>();
+            if (Database.Repair is { } repair) notices.Add(new StartupProblem(repair.WasEmpty ? StartupProblemKind.DatabaseEmpty : StartupProblemKind.DatabaseRepaired, repair.DamagedFile));
+            if (SecureStore.Problem is { } store) notices.Add(store);
+            return notices;
+        }
+    }
+
     /// <summary>Opens the backend of a data folder and imports the shipped content when it is new or newer.</summary>
     /// <exception cref="InvalidDataException">The shipped content cannot be read.</exception>
     /// <exception cref="StartupProblemException">The data folder is in use by another game, or cannot be used.</exception>
