@@ -8,8 +8,9 @@ public static class StorageProblems
     // ENOSPC, and ERROR_DISK_FULL / ERROR_HANDLE_DISK_FULL on Windows
     private static readonly int[] NoRoom = [28, unchecked((int)0x80070070), unchecked((int)0x80070027)];
 
-    // EROFS, EACCES and EPERM (should they come as a plain I/O error), ERROR_WRITE_PROTECT on Windows
-    private static readonly int[] NotWritable = [30, 13, 1, unchecked((int)0x80070013)];
+    // EROFS, EACCES and EPERM (should they come as a plain I/O error), ENOTDIR and EISDIR (a file where a folder
+    // should be, or the reverse); ERROR_WRITE_PROTECT, ERROR_FILE_EXISTS and ERROR_ALREADY_EXISTS on Windows
+    private static readonly int[] NotWritable = [30, 13, 1, 20, 21, unchecked((int)0x80070013), unchecked((int)0x80070050), unchecked((int)0x800700B7)];
 
     /// <summary>Below this many free bytes a disk error at open is taken for a full disk (SQLite reports both as I/O errors).</summary>
     public const long FullDiskBytes = 1 << 20;
@@ -18,6 +19,8 @@ public static class StorageProblems
     public static StartupProblemKind KindOf(Exception e, string path) => e switch
     {
         UnauthorizedAccessException => StartupProblemKind.FolderNotWritable,
+        // what making a folder under a file gives: a part of the path is not a folder
+        DirectoryNotFoundException => StartupProblemKind.FolderNotWritable,
         SqliteException s => s.SqliteErrorCode switch
         {
             13 => StartupProblemKind.DiskFull,

@@ -9,7 +9,7 @@ public sealed record StartupProblem(StartupProblemKind Kind, string Path)
     /// <summary>True when the game cannot go on until the problem is gone: the player can only try again or quit.</summary>
     public bool Blocks => Kind is not (StartupProblemKind.DatabaseRepaired or StartupProblemKind.DatabaseEmpty or StartupProblemKind.SecureStoreUnusable);
 
-    /// <summary>The localization term of the title; the body's term ends in " Body" instead, with the parameter "PATH".</summary>
+    /// <summary>The localization terms of the title and the explanation; the path is shown beneath the explanation.</summary>
     public string TitleTerm => "StartupProblem " + Kind + " Title";
 
     public string BodyTerm => "StartupProblem " + Kind + " Body";
