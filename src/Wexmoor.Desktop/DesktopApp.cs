@@ -81,9 +81,16 @@ internal static class DesktopApp
             };
             var play = o.PlayMission is null ? null : new PlayMissionRequest(o.PlayMission, o.Difficulty);
             using var session = GameComposition.Create(options, dataDir, play);
-            // the log file is the folder's owner's: written only once this game's backend holds the folder
-            if (session.Backend is not null) AttachFileLog(log, Path.Combine(dataDir, "log.txt"), session.Game.Clock);
-            else session.BackendStarted += _ => AttachFileLog(log, Path.Combine(dataDir, "log.txt"), session.Game.Clock);
+            // the log file of a folder another game holds is that game's: this one writes it only once it holds the folder
+            bool fileLog = false;
+            void AttachOnce()
+            {
+                if (fileLog) return;
+                fileLog = true;
+                AttachFileLog(log, Path.Combine(dataDir, "log.txt"), session.Game.Clock);
+            }
+            if (session.Refusal?.Kind != StartupProblemKind.AlreadyRunning) AttachOnce();
+            else session.BackendStarted += _ => AttachOnce();
             log.Info("Data folder: " + dataDir);
             return RunWindow(o, session, scriptLines, log);
         }

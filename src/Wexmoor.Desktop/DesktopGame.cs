@@ -32,6 +32,9 @@ public sealed class DesktopGame : IDisposable
     /// <summary>The running backend; null while it could not start.</summary>
     public LocalBackend? Backend { get; private set; }
 
+    /// <summary>Why the backend's latest start was refused; null once it has started.</summary>
+    public StartupProblem? Refusal { get; private set; }
+
     /// <summary>Raised on the main thread when the backend has started (it holds the data folder from then on).</summary>
     public event Action<LocalBackend>? BackendStarted;
 
@@ -75,6 +78,7 @@ public sealed class DesktopGame : IDisposable
     private void Started(LocalBackend backend)
     {
         Backend = backend;
+        Refusal = null;
         // what another game wrote to the preferences while this one waited for the folder is the player's latest
         if (waited) Game.Prefs.Reload();
         BackendStarted?.Invoke(backend);
@@ -84,6 +88,7 @@ public sealed class DesktopGame : IDisposable
     private void Refused(StartupProblemException e)
     {
         waited = true;
+        Refusal = e.Problem;
         Game.Log.Warning("Wexmoor: the backend could not start: " + e.Message);
         WexmoorApp.ShowStartupProblem(Game, e.Problem, new StartupProblemChoices { TryAgain = TryAgainAsync });
     }

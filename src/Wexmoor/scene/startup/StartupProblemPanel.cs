@@ -5,15 +5,15 @@ namespace Wexmoor;
 /// <summary>
 /// The screen a desktop game shows in place of its title when the backend could not start, or started with
 /// something the player must know: what happened and where (the folder or file), with the choices that are
-/// safe: try again, go on, quit. Enter presses the first of go on and try again.
+/// safe: try again (its label says so while it tries), go on, quit. Enter presses the first of go on and try again.
 /// </summary>
 public sealed class StartupProblemPanel : Component
 {
     public Text? title;
     public LocalizedText? body;
     public Text? path;
-    public Text? status;
     public Button? tryAgainButton;
+    public LocalizedText? tryAgainLabel;
     public Button? goOnButton;
     public Button? quitButton;
 
@@ -35,7 +35,6 @@ public sealed class StartupProblemPanel : Component
         if (tryAgainButton is not null) tryAgainButton.Clicked += OnTryAgainClicked;
         if (goOnButton is not null) goOnButton.Clicked += OnGoOnClicked;
         if (quitButton is not null) quitButton.Clicked += OnQuitClicked;
-        status?.GameObject.SetActive(false);
         Game.Log.Info("StartupProblemPanel: " + problem.Kind + " (" + problem.Path + ")");
     }
 
@@ -92,7 +91,7 @@ public sealed class StartupProblemPanel : Component
 
     private void Hold(bool held)
     {
-        status?.GameObject.SetActive(held);
+        tryAgainLabel?.SetTerm(held ? "StartupProblem Trying Again" : "StartupProblem Try Again");
         foreach (var button in new[] { tryAgainButton, goOnButton }) if (button is not null) button.Interactable = !held;
     }
 }

@@ -10,9 +10,8 @@ namespace Wexmoor;
 internal static class StartupProblemScreen
 {
     private const float PanelWidth = 1000;
-    private const float PanelHeight = 760;
-    private const float ButtonGap = 28;
-    private const float ButtonSidePadding = 40;
+    private const float ButtonRow = 136;
+    private const float ExtraRowHeight = 150;
 
     public static StartupProblemPanel Build(Game game, StartupProblem problem, StartupProblemChoices choices)
     {
@@ -22,54 +21,48 @@ internal static class StartupProblemScreen
         SceneBackground.Build(canvas);
 
         var root = SceneUi.Stretch(canvas, "StartupProblem");
-        var name = SceneUi.Label(SceneUi.Place(root, "Logo", new Vector2(0.5f, 1), new Vector2(800, 120), new Vector2(0, -90)),
-            "GameName", "Wexmoor", "Display", 96, Color.White, TextAlignment.Center);
+        var name = SceneUi.Label(SceneUi.Place(root, "Logo", new Vector2(0.5f, 1), new Vector2(800, 110), new Vector2(0, -70)),
+            "GameName", "Wexmoor", "Display", 84, Color.White, TextAlignment.Center);
         name.Bold = true;
         name.Gradient = ColorGradient.Vertical(Palette.TitleTop, Palette.TitleBottom).Corners;
 
-        var panel = PopupArt.Panel(root, new Vector2(PanelWidth, PanelHeight), new Vector2(0, -50)).GameObject;
+        // with three choices the main one gets a row of its own, so that no label is squeezed
+        bool twoRows = choices.TryAgain is not null && choices.GoOn is not null;
+        float height = 764 + (twoRows ? ExtraRowHeight : 0);
+        // clear of the name on a landscape canvas (1080 high), centred enough on a portrait one
+        var panel = PopupArt.Panel(root, new Vector2(PanelWidth, height), new Vector2(0, MathF.Min(0, 390 - (height / 2)))).GameObject;
         panel.Name = "StartupProblemPanel";
         var view = panel.AddComponent<StartupProblemPanel>();
         Badge(panel);
         view.title = PopupArt.Title(panel, top: 118, height: 80);
         PopupArt.Localized(view.title, problem.TitleTerm);
         PopupArt.Divider(panel, 212);
-        var body = PopupArt.Body(panel, 232, 220, sidePadding: 70, size: 36);
+        var body = PopupArt.Body(panel, 230, 250, sidePadding: 70, size: 34);
         view.body = PopupArt.Localized(body, problem.BodyTerm);
 
-        var pathBox = PopupArt.TopBand(panel, "PathBox", 466, 92, 70);
+        // room for two lines: a path of the home folder seldom needs more
+        var pathBox = PopupArt.TopBand(panel, "PathBox", 494, 102, 70);
         var box = pathBox.AddComponent<Image>();
         box.Gradient = ColorGradient.Vertical(PopupArt.SecondaryTop, PopupArt.SecondaryBottom).Corners;
         box.Radius = 18;
         box.RaycastTarget = false;
         var pathArea = pathBox.CreateChild("PathArea");
         pathArea.RectTransform!.Stretch(left: 24, right: 24);
-        view.path = SceneUi.Label(pathArea, "Path", problem.Path, "Reading", 28, PopupArt.BodyInk, TextAlignment.Center);
+        view.path = SceneUi.Label(pathArea, "Path", problem.Path, "Reading", 27, PopupArt.BodyInk, TextAlignment.Center);
         view.path.RaycastTarget = false;
 
-        view.status = PopupArt.Band(panel, "Trying", 566, 44, 70);
-        view.status.FontName = "Reading";
-        view.status.FontSize = 30;
-        view.status.Color = PopupArt.BodyInk;
-        view.status.Alignment = TextAlignment.Center;
-        PopupArt.Localized(view.status, "StartupProblem Trying Again");
-
-        var buttons = new List<(string Name, string Term, bool Primary)> { ("StartupProblemQuit", "Button Quit", false) };
-        if (choices.TryAgain is not null) buttons.Add(("StartupProblemTryAgain", "StartupProblem Try Again", choices.GoOn is null));
-        if (choices.GoOn is not null) buttons.Add(("StartupProblemGoOn", problem.Kind == StartupProblemKind.SecureStoreUnusable ? "StartupProblem Play As Guest" : "Button Continue", true));
-        float width = MathF.Min(400, (PanelWidth - (2 * ButtonSidePadding) - ((buttons.Count - 1) * ButtonGap)) / buttons.Count);
-        float x = -((buttons.Count - 1) * (width + ButtonGap)) / 2;
-        foreach (var (buttonName, term, primary) in buttons)
+        view.quitButton = PopupArt.Button(panel, "StartupProblemQuit", "Button Quit", false, new Vector2(choices.TryAgain is null && choices.GoOn is null ? 0 : -198, 92), 360);
+        if (choices.TryAgain is not null)
         {
-            var button = PopupArt.Button(panel, buttonName, term, primary, new Vector2(x, 92), width);
-            if (buttons.Count > 2) button.GameObject.Find("Label")!.GetComponent<Text>()!.FontSize = 34;
-            x += width + ButtonGap;
-            switch (buttonName)
-            {
-                case "StartupProblemQuit": view.quitButton = button; break;
-                case "StartupProblemTryAgain": view.tryAgainButton = button; break;
-                default: view.goOnButton = button; break;
-            }
+            view.tryAgainButton = PopupArt.Button(panel, "StartupProblemTryAgain", "StartupProblem Try Again", choices.GoOn is null, new Vector2(198, 92), 360);
+            view.tryAgainLabel = view.tryAgainButton.GameObject.Find("Label")!.GetComponent<LocalizedText>();
+        }
+        if (choices.GoOn is not null)
+        {
+            string term = problem.Kind == StartupProblemKind.SecureStoreUnusable ? "StartupProblem Play As Guest" : "Button Continue";
+            view.goOnButton = twoRows
+                ? PopupArt.Button(panel, "StartupProblemGoOn", term, true, new Vector2(0, 92 + ButtonRow), 756)
+                : PopupArt.Button(panel, "StartupProblemGoOn", term, true, new Vector2(198, 92), 360);
         }
 
         view.Init(problem, choices);
