@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Wexmoor.Backend.Local.Auth;
+using Wexmoor.Backend.Local.Import;
 
 namespace Wexmoor.Backend.Local.Tests.Auth;
 
@@ -86,6 +87,27 @@ public sealed class AccountTableTests : IDisposable
         File.WriteAllText(TablePath, "{\"CurrentUid\": null, \"Users\": []}");
         var restarted = Start();
         Assert.Equal(oldUid, restarted.Auth.CurrentUser?.Uid);
+    }
+
+    [Fact]
+    public async Task AProviderAccountWhoseUserRecordWasLostSignsInAsThatUserAgain()
+    {
+        var first = Start();
+        var anonymous = await first.Auth.SignInAnonymouslyAsync();
+        await first.Auth.LinkWithCredentialAsync(await first.CredentialAsync(AuthProviderIds.Facebook));
+        // as a repaired database may come back: the provider's entry kept, the user's record on a lost page
+        await first.Server.Reference(ServerPaths.AccountUser(anonymous.Uid)).SetRawJsonValueAsync("null");
+        first.Dispose();
+        File.Delete(first.Store.FilePath);
+
+        var later = Start();
+        var signedIn = await later.Auth.SignInWithCredentialAsync(await later.CredentialAsync(AuthProviderIds.Facebook));
+
+        Assert.Equal(anonymous.Uid, signedIn.Uid);
+        Assert.False(signedIn.IsAnonymous);
+        Assert.Equal("ada", signedIn.DisplayName);
+        later.Dispose();
+        Assert.Equal(anonymous.Uid, Start().Auth.CurrentUser?.Uid);
     }
 
     private static string Hash(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
