@@ -203,17 +203,17 @@ public sealed class SqliteTree : IDisposable
 
     private static SqliteConnection Connect(string file)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = OpenBusySeconds };
+        var builder = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         var connection = new SqliteConnection(builder.ToString());
         try
         {
+            // a lock held by another program is reported soon, not after SQLite's 30 s
+            connection.DefaultTimeout = OpenBusySeconds;
             connection.Open();
             using var check = connection.CreateCommand();
-            check.CommandTimeout = OpenBusySeconds;
             check.CommandText = "PRAGMA quick_check;";
             if (check.ExecuteScalar() is not "ok" and var result) throw new DamagedFileException("integrity check: " + result);
             using var schema = connection.CreateCommand();
-            schema.CommandTimeout = OpenBusySeconds;
             // WAL keeps every commit atomic across a crash of the process; the empty write transaction at the
             // end finds a lock another program holds now, rather than at the first write of the game
             schema.CommandText = """

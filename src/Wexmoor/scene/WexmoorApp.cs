@@ -13,8 +13,11 @@ public static class WexmoorApp
     public static Game CreateGame(GameOptions options, string dataDir, Func<Game, WexmoorServices> services, out Func<bool> titleShown)
     {
         Directory.CreateDirectory(dataDir);
-        var game = CreateEmptyGame(options, out titleShown);
-        ShowGame(game, services(game));
+        var game = new Game(options) { SceneName = "Wexmoor" };
+        LoadLocalization(game, Path.Combine(AppContext.BaseDirectory, "content", "localization"));
+        var composed = services(game);
+        game.SceneBuilder = g => WexmoorScene.Build(g, composed);
+        titleShown = () => game.Scene.FindObjectOfType<TitleState>() is { IsShownToPlayer: true };
         return game;
     }
 
