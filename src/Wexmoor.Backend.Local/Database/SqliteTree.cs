@@ -125,9 +125,9 @@ public sealed class SqliteTree : IDisposable
         }
     }
 
-    // a folder that cannot be written is shown as the folder; everything else as the file
+    // a folder that cannot be written, or a full disk, is shown as the folder; a lock or a disk error as the file
     private static string KindPath(SqliteException e, string file, string folder) =>
-        StorageProblems.KindOf(e, file) == StartupProblemKind.FolderNotWritable ? folder : file;
+        StorageProblems.KindOf(e, file) is StartupProblemKind.FolderNotWritable or StartupProblemKind.DiskFull ? folder : file;
 
     /// <summary>An empty main file with no journal beside it holds nothing, not even the tables.</summary>
     private static bool IsEmpty(string file) =>
