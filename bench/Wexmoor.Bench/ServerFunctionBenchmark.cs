@@ -33,11 +33,11 @@ public class ServerFunctionBenchmark
     public async Task Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "wexmoor-bench", Guid.NewGuid().ToString("N"));
-        var auth = new LocalAuthService(folder, new LocalSecureStore(folder), new LocalIdentityIssuer());
-        string uid = (await auth.SignInAnonymouslyAsync()).Uid;
-        token = await auth.GetIdTokenAsync();
         db = LocalRealtimeDatabase.Open(folder);
         var server = db.ConnectServer();
+        var auth = new LocalAuthService(server, folder, new LocalSecureStore(folder), new LocalIdentityIssuer());
+        string uid = (await auth.SignInAnonymouslyAsync()).Uid;
+        token = await auth.GetIdTokenAsync();
         string content = ContentFolder();
         await new ContentImporter(server, content).ImportAsync();
         await server.ImportJsonAsync(DBPaths.UserRanks("english"), RanksJson(uid));

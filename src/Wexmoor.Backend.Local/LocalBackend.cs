@@ -22,6 +22,7 @@ public sealed class LocalBackend : IDisposable
 {
     public const string ProjectId = "wexmoor-local";
 
+    private readonly DataFolderLock folderLock;
     private bool disposed;
 
     private LocalBackend(string dataDir, LocalBackendOptions options)
@@ -30,15 +31,25 @@ public sealed class LocalBackend : IDisposable
         Log = options.Log;
         var time = options.Time ?? TimeProvider.System;
         ContentDir = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
-        // an older version left the database, its journals and the account table readable by every user
-        OwnerOnly.NarrowTree(Path.Combine(dataDir, "backend"), Log);
-        Database = LocalRealtimeDatabase.Open(dataDir, Log, time);
+        // before anything is opened: a second game on the folder would otherwise make a player of its own
+        folderLock = DataFolderLock.Acquire(dataDir);
+        try
+        {
+            // an older version left the database, its journals and the account table readable by every user
+            OwnerOnly.NarrowTree(Path.Combine(dataDir, "backend"), Log);
+            Database = LocalRealtimeDatabase.Open(dataDir, Log, time);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
         try
         {
             Server = Database.ConnectServer();
             SecureStore = new LocalSecureStore(dataDir, Log);
             Issuer = new LocalIdentityIssuer();
-            Auth = new LocalAuthService(dataDir, SecureStore, Issuer, Log, time);
+            Auth = new LocalAuthService(Server, dataDir, SecureStore, Issuer, Log, time);
             Client = Database.ConnectClient(() => Auth.CurrentUser?.Uid);
             Apple = new LocalSignInProvider(AuthProviderIds.Apple, Issuer, SecureStore, Log, options.AccountName, time);
             Google = new LocalSignInProvider(AuthProviderIds.Google, Issuer, SecureStore, Log, options.AccountName, time);
@@ -70,6 +81,7 @@ public sealed class LocalBackend : IDisposable
         catch
         {
             Database.Dispose();
+            folderLock.Dispose();
             throw;
         }
     }
@@ -126,8 +138,24 @@ public sealed class LocalBackend : IDisposable
 
     public ImportOutcome Import { get; private set; }
 
+    /// <summary>
+    /// What the player must be told although the backend started: a saved game that failed its integrity check
+    /// and was set aside (what could be read was kept), or a secure store that cannot be kept on disk. Empty when all is well.
+    /// </summary>
+    public IReadOnlyList<StartupProblem> Notices
+    {
+        get
+        {
+            var notices = new List<StartupProblem>();
+            if (Database.Repair is { } repair) notices.Add(new StartupProblem(repair.WasEmpty ? StartupProblemKind.DatabaseEmpty : StartupProblemKind.DatabaseRepaired, repair.DamagedFile));
+            if (SecureStore.Problem is { } store) notices.Add(store);
+            return notices;
+        }
+    }
+
     /// <summary>Opens the backend of a data folder and imports the shipped content when it is new or newer.</summary>
     /// <exception cref="InvalidDataException">The shipped content cannot be read.</exception>
+    /// <exception cref="StartupProblemException">The data folder is in use by another game, or cannot be used.</exception>
     public static async Task<LocalBackend> StartAsync(string dataDir, LocalBackendOptions? options = null)
     {
         var backend = new LocalBackend(dataDir, options ?? new LocalBackendOptions());
@@ -168,6 +196,7 @@ public sealed class LocalBackend : IDisposable
         disposed = true;
         AwardTimer?.Dispose();
         Database.Dispose();
+        folderLock.Dispose();
     }
 
     // the functions obey the same stored copy, so client and server never disagree on a value

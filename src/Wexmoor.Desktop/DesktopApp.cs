@@ -16,7 +16,12 @@ internal static class DesktopApp
         {
             OwnerOnly.CreateDirectory(dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the window tells the player, when the backend cannot take the folder
+            Console.Error.WriteLine($"Wexmoor: cannot make the data folder {dataDir}: {e.Message}");
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Wexmoor: cannot use the data folder {dataDir}: {e.Message}");
             return 1;
@@ -75,13 +80,19 @@ internal static class DesktopApp
                 Platform = new DesktopPlatform(dataDir, log),
             };
             var play = o.PlayMission is null ? null : new PlayMissionRequest(o.PlayMission, o.Difficulty);
-            var (game, firstScreenShown, backend) = GameComposition.Create(options, dataDir, play);
-            using (backend)
+            using var session = GameComposition.Create(options, dataDir, play);
+            // the log file of a folder another game holds is that game's: this one writes it only once it holds the folder
+            bool fileLog = false;
+            void AttachOnce()
             {
-                AttachFileLog(log, Path.Combine(dataDir, "log.txt"), game.Clock);
-                log.Info("Data folder: " + dataDir);
-                return RunWindow(o, game, firstScreenShown, scriptLines, log, backend);
+                if (fileLog) return;
+                fileLog = true;
+                AttachFileLog(log, Path.Combine(dataDir, "log.txt"), session.Game.Clock);
             }
+            if (session.Refusal?.Kind != StartupProblemKind.AlreadyRunning) AttachOnce();
+            else session.BackendStarted += _ => AttachOnce();
+            log.Info("Data folder: " + dataDir);
+            return RunWindow(o, session, scriptLines, log);
         }
         catch (Exception e)
         {
@@ -109,8 +120,9 @@ internal static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopOptions o, Game game, Func<bool> firstScreenShown, string[]? scriptLines, Log log, Wexmoor.Backend.Local.LocalBackend backend)
+    private static int RunWindow(DesktopOptions o, DesktopGame session, string[]? scriptLines, Log log)
     {
+        var game = session.Game;
         using var host = new DesktopHost(game, new DesktopHostOptions
         {
             Width = o.WindowWidth,
@@ -149,10 +161,10 @@ internal static class DesktopApp
         host.AfterFrame = () =>
         {
             // a link given on the command line counts as received once the game listens for links
-            if (linkToOpen is not null && GameComposition.TryOpenLink(game, backend, linkToOpen)) linkToOpen = null;
+            if (linkToOpen is not null && session.Backend is { } backend && GameComposition.TryOpenLink(game, backend, linkToOpen)) linkToOpen = null;
             if (firstShot is not null && !shotRequested)
             {
-                if (firstScreenShown())
+                if (session.FirstScreenShown)
                 {
                     shotRequested = true;
                     host.RequestScreenshot(firstShot);

@@ -10,25 +10,19 @@ public static class GameComposition
 {
     /// <summary>
     /// Makes the game over the options (time source, audio device, preferences, log and platform are set by
-    /// the caller) and the embedded backend of the data folder, and a test telling when its first screen (the
-    /// title) has shown. The caller owns the backend and disposes it when the program ends.
+    /// the caller) and starts the embedded backend of the data folder. When the backend cannot start, the game
+    /// shows why instead of its title, and tries again when the player asks. The caller owns the result and
+    /// disposes it when the program ends.
     /// </summary>
     /// <exception cref="InvalidDataException">The shipped content cannot be read.</exception>
-    public static (Game Game, Func<bool> FirstScreenShown, LocalBackend Backend) Create(GameOptions options, string dataDir, PlayMissionRequest? playMission = null)
+    public static DesktopGame Create(GameOptions options, string dataDir, PlayMissionRequest? playMission = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var backend = LocalBackend.Start(dataDir, new LocalBackendOptions { Log = options.Log, Seed = options.RandomSeed });
-        try
-        {
-            var provider = new LocalServicesProvider(backend);
-            var game = WexmoorApp.CreateGame(options, dataDir, g => WithPlayMission(provider.Create(dataDir, g.Log), playMission), out var titleShown);
-            return (game, titleShown, backend);
-        }
-        catch
-        {
-            backend.Dispose();
-            throw;
-        }
+        var game = WexmoorApp.CreateEmptyGame(options, out var titleShown);
+        var session = new DesktopGame(game, titleShown, dataDir, new LocalBackendOptions { Log = options.Log, Seed = options.RandomSeed },
+            (g, backend) => WithPlayMission(new LocalServicesProvider(backend).Create(dataDir, g.Log), playMission));
+        session.Start();
+        return session;
     }
 
     private static WexmoorServices WithPlayMission(WexmoorServices services, PlayMissionRequest? playMission) =>

@@ -27,19 +27,18 @@ public sealed class OpenLinkTests : IDisposable
     {
         var log = new Log();
         var options = new GameOptions { PreferencesPath = Path.Combine(dataDir, "prefs.json"), Log = log, Platform = new HeadlessPlatform(dataDir) };
-        var (game, _, backend) = GameComposition.Create(options, dataDir);
-        using (backend)
+        using var session = GameComposition.Create(options, dataDir);
+        var game = session.Game;
+        var backend = session.Backend!;
+        Assert.False(GameComposition.TryOpenLink(game, backend, link));
+        game.Boot();
+        int frames = 0;
+        while (!GameComposition.TryOpenLink(game, backend, link))
         {
-            Assert.False(GameComposition.TryOpenLink(game, backend, link));
-            game.Boot();
-            int frames = 0;
-            while (!GameComposition.TryOpenLink(game, backend, link))
-            {
-                game.Step();
-                Assert.True(++frames < 10, "the game never listened for links");
-            }
             game.Step();
-            Assert.Contains(line, log.Entries.Select(e => e.Message));
+            Assert.True(++frames < 10, "the game never listened for links");
         }
+        game.Step();
+        Assert.Contains(line, log.Entries.Select(e => e.Message));
     }
 }

@@ -39,10 +39,17 @@ public sealed class LocalRealtimeDatabase : IDisposable
     /// <summary>The clock the connections' fault settings measure their delays with.</summary>
     public TimeProvider Time { get; }
 
+    /// <summary>What was done to a damaged file when it was opened; null for a healthy (or new) one.</summary>
+    public DatabaseRepair? Repair => tree.Repair;
+
     /// <summary>Rows inserted or deleted so far; read after an awaited write to see what it cost.</summary>
     public long RowsWritten => tree.RowsWritten;
 
-    /// <summary>Opens (or creates) the database of a data folder; an unusable file is moved aside and replaced.</summary>
+    /// <summary>
+    /// Opens (or creates) the database of a data folder. A file that fails its integrity check is set aside and
+    /// what can still be read of it kept (<see cref="Repair"/>); any other trouble leaves the file as it was.
+    /// </summary>
+    /// <exception cref="StartupProblemException">The file cannot be opened now: a full disk, a lock, a folder that cannot be written.</exception>
     public static LocalRealtimeDatabase Open(string dataDir, Log? log = null, TimeProvider? time = null) =>
         OpenFile(Path.Combine(dataDir, "backend", FileName), log, time);
 

@@ -33,26 +33,171 @@ public sealed class SqliteTree : IDisposable
     /// <summary>Rows inserted or deleted since opening, in both tables; shows what a write cost.</summary>
     public long RowsWritten { get; private set; }
 
-    /// <summary>Opens or creates the file; a file SQLite cannot use is moved aside (and logged) and a new one made.</summary>
+    /// <summary>What was done to a damaged file when it was opened; null for a healthy or new one.</summary>
+    public DatabaseRepair? Repair { get; private set; }
+
+    /// <summary>
+    /// Opens or creates the file. Only a file that fails SQLite's integrity check (or is empty) is set aside, as
+    /// "name.corrupt-TIME" with its journal files, and what can still be read of it is copied into a new file;
+    /// <see cref="Repair"/> tells where it went. A file that cannot be opened for any other reason (a full disk,
+    /// a lock held by another program, a folder that cannot be written) is left exactly as it was and reported.
+    /// </summary>
+    /// <exception cref="StartupProblemException">The file could not be opened, and was not changed.</exception>
     public static SqliteTree Open(string file, Log? log, IReadOnlyList<DatabaseIndex>? indexes = null)
     {
-        OwnerOnly.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!, log);
-        indexes ??= DatabaseIndex.Default;
+        string folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
         try
         {
-            return new SqliteTree(Connect(file), indexes);
+            OwnerOnly.CreateDirectory(folder, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw StorageProblems.ToException(e, folder, "SqliteTree: cannot make the folder");
+        }
+        indexes ??= DatabaseIndex.Default;
+        bool existed = File.Exists(file);
+        if (existed && IsEmpty(file))
+        {
+            string empty = SetAside(file, folder);
+            var fresh = Replace(file, folder, empty, indexes, new DatabaseRepair(empty, 0, WasEmpty: true));
+            log?.Error("SqliteTree: '" + file + "' was empty; moved to '" + empty + "' and starting a new database");
+            return fresh;
+        }
+        SqliteConnection connection;
+        try
+        {
+            connection = Connect(file);
+        }
+        catch (DamagedFileException e)
+        {
+            return Salvage(file, folder, e.Message, log, indexes);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
+        {
+            return Salvage(file, folder, e.Message, log, indexes);
         }
         catch (SqliteException e)
         {
-            string aside = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
-            log?.Error("SqliteTree: '" + file + "' is unusable (" + e.Message + "); moved to '" + aside + "' and starting empty");
-            SqliteConnection.ClearAllPools();
+            if (!existed) RemoveIfEmpty(file);
+            throw StorageProblems.ToException(e, KindPath(e, file, folder), "SqliteTree: cannot open");
+        }
+        return new SqliteTree(connection, indexes);
+    }
+
+    private const int Corrupt = 11;
+    private const int NotADatabase = 26;
+
+    /// <summary>How long opening waits for a lock held by another program before it reports the file as in use.</summary>
+    public const int OpenBusySeconds = 2;
+
+    /// <summary>
+    /// A new file in place of one set aside as <paramref name="aside"/>. When none can be made the set-aside file
+    /// goes back, so that the next start finds it again rather than a new, empty game.
+    /// </summary>
+    private static SqliteTree Replace(string file, string folder, string aside, IReadOnlyList<DatabaseIndex> indexes, DatabaseRepair repair)
+    {
+        try
+        {
+            return new SqliteTree(Connect(file), indexes) { Repair = repair };
+        }
+        catch (SqliteException e)
+        {
+            PutBack(file, folder, aside);
+            throw StorageProblems.ToException(e, KindPath(e, file, folder), "SqliteTree: cannot create");
+        }
+    }
+
+    // the new file is ours alone (made a moment ago), so it may go
+    private static void PutBack(string file, string folder, string aside)
+    {
+        SqliteConnection.ClearAllPools();
+        try
+        {
+            foreach (string extra in new[] { "", "-wal", "-shm", "-journal" })
+            {
+                if (File.Exists(file + extra)) File.Delete(file + extra);
+                if (File.Exists(aside + extra)) File.Move(aside + extra, file + extra);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw StorageProblems.ToException(e, folder, "SqliteTree: cannot put '" + aside + "' back in");
+        }
+    }
+
+    // a folder that cannot be written, or a full disk, is shown as the folder; a lock or a disk error as the file
+    private static string KindPath(SqliteException e, string file, string folder) =>
+        StorageProblems.KindOf(e, file) is StartupProblemKind.FolderNotWritable or StartupProblemKind.DiskFull ? folder : file;
+
+    /// <summary>An empty main file with no journal beside it holds nothing, not even the tables.</summary>
+    private static bool IsEmpty(string file) =>
+        new FileInfo(file).Length == 0 && !(File.Exists(file + "-wal") && new FileInfo(file + "-wal").Length > 0);
+
+    // a file made by this open and left empty by its failure is not the player's: the next start begins afresh
+    private static void RemoveIfEmpty(string file)
+    {
+        try
+        {
+            if (File.Exists(file) && new FileInfo(file).Length == 0) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>Moves the file and its journal files aside; the name it now has.</summary>
+    private static string SetAside(string file, string folder)
+    {
+        string aside = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        SqliteConnection.ClearAllPools();
+        try
+        {
             File.Move(file, aside);
             foreach (string extra in new[] { "-wal", "-shm", "-journal" })
             {
                 if (File.Exists(file + extra)) File.Move(file + extra, aside + extra);
             }
-            return new SqliteTree(Connect(file), indexes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw StorageProblems.ToException(e, folder, "SqliteTree: cannot set the damaged file aside in");
+        }
+        return aside;
+    }
+
+    private static SqliteTree Salvage(string file, string folder, string why, Log? log, IReadOnlyList<DatabaseIndex> indexes)
+    {
+        string aside = SetAside(file, folder);
+        var rows = SqliteSalvage.ReadLeaves(aside, log);
+        var tree = Replace(file, folder, aside, indexes, new DatabaseRepair(aside, rows.Count, WasEmpty: false));
+        try
+        {
+            tree.Restore(rows);
+        }
+        catch (SqliteException e)
+        {
+            tree.Dispose();
+            PutBack(file, folder, aside);
+            throw StorageProblems.ToException(e, KindPath(e, file, folder), "SqliteTree: cannot write what was kept of '" + aside + "' into");
+        }
+        log?.Error("SqliteTree: '" + file + "' is unusable, it is damaged (" + why + "); moved to '" + aside + "', " + rows.Count + " entries that could still be read were kept");
+        return tree;
+    }
+
+    /// <summary>Fills the new file with the salvaged leaves and makes the ordering rows again from them.</summary>
+    private void Restore(IReadOnlyList<(string Path, string Json)> rows)
+    {
+        using (var sql = Begin())
+        {
+            var insert = Command("INSERT OR IGNORE INTO leaves (path, value) VALUES ($p, $v);", ("$p", ""), ("$v", ""));
+            foreach (var (path, json) in rows)
+            {
+                insert.Parameters[0].Value = path;
+                insert.Parameters[1].Value = json;
+                RowsWritten += insert.ExecuteNonQuery();
+            }
+            RefreshOrdered([]);
+            sql.Commit();
         }
     }
 
@@ -64,12 +209,15 @@ public sealed class SqliteTree : IDisposable
         var connection = new SqliteConnection(builder.ToString());
         try
         {
+            // a lock held by another program is reported soon, not after SQLite's 30 s
+            connection.DefaultTimeout = OpenBusySeconds;
             connection.Open();
             using var check = connection.CreateCommand();
             check.CommandText = "PRAGMA quick_check;";
-            if (check.ExecuteScalar() is not "ok") throw new SqliteException("integrity check failed", 11);
+            if (check.ExecuteScalar() is not "ok" and var result) throw new DamagedFileException("integrity check: " + result);
             using var schema = connection.CreateCommand();
-            // WAL keeps every commit atomic across a crash of the process
+            // WAL keeps every commit atomic across a crash of the process; the empty write transaction at the
+            // end finds a lock another program holds now, rather than at the first write of the game
             schema.CommandText = """
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = NORMAL;
@@ -77,8 +225,12 @@ public sealed class SqliteTree : IDisposable
                 CREATE TABLE IF NOT EXISTS ordered (parent TEXT NOT NULL, child TEXT NOT NULL, key TEXT NOT NULL,
                     kind INTEGER NOT NULL, num REAL, txt TEXT, PRIMARY KEY (parent, key, child)) WITHOUT ROWID;
                 CREATE INDEX IF NOT EXISTS ordered_by_value ON ordered (parent, child, kind, num, txt, key);
+                BEGIN IMMEDIATE;
+                COMMIT;
                 """;
             schema.ExecuteNonQuery();
+            // later work waits for a lock as long as SQLite's default allows
+            connection.DefaultTimeout = 30;
             return connection;
         }
         catch
@@ -87,6 +239,9 @@ public sealed class SqliteTree : IDisposable
             throw;
         }
     }
+
+    /// <summary>The file opened but fails its integrity check.</summary>
+    private sealed class DamagedFileException(string message) : Exception(message);
 
     public void Dispose()
     {

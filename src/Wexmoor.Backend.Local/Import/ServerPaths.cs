@@ -29,4 +29,16 @@ public static class ServerPaths
 
     /// <summary>Set once a player's referral awards are paid: the referrer's uid.</summary>
     public static string ReferralPaid(string uid) => DBPaths.Join(SERVER, "referralsPaid", uid);
+
+    /// <summary>
+    /// The accounts: under "users" each user's record as a JSON text, under "providers" / PROVIDER / ACCOUNT the uid
+    /// of each provider account, and "current", the uid signed in on this device.
+    /// </summary>
+    public static string Accounts => DBPaths.Join(SERVER, "accounts");
+
+    public static string AccountUser(string uid) => DBPaths.Join(SERVER, "accounts", "users", uid);
+
+    public static string AccountProvider(string providerId, string providerUid) => DBPaths.Join(SERVER, "accounts", "providers", providerId, providerUid);
+
+    public static string AccountCurrent => DBPaths.Join(SERVER, "accounts", "current");
 }

@@ -100,6 +100,9 @@ public sealed class Game
     /// <summary>A name for the scene (reported by reloads).</summary>
     public string SceneName { get; set; } = "Game";
 
+    /// <summary>True once the scene has been built for the first time.</summary>
+    public bool IsBooted => booted;
+
     /// <summary>True once the application has begun to quit.</summary>
     public bool IsQuitting { get; private set; }
 

@@ -46,6 +46,13 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>Reads the file again in place of what is in memory: for a program that waited while another one owned it.</summary>
+    public void Reload()
+    {
+        values.Clear();
+        Load();
+    }
+
     /// <summary>True when the key has a value.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 

@@ -13,16 +13,59 @@ public static class WexmoorApp
     public static Game CreateGame(GameOptions options, string dataDir, Func<Game, WexmoorServices> services, out Func<bool> titleShown)
     {
         var game = new Game(options) { SceneName = "Wexmoor" };
-        OwnerOnly.CreateDirectory(dataDir, game.Log);
-        // an older version left the caches 0755 and 0644; only our own folders are walked, never what else a chosen folder holds
-        OwnerOnly.NarrowTree(Path.Combine(dataDir, MissionContentPaths.CachedContentFolder), game.Log);
-        OwnerOnly.NarrowTree(Path.Combine(dataDir, MissionContentPaths.CachedMissionsFolder), game.Log);
+        PrepareDataFolder(dataDir, game.Log);
         LoadLocalization(game, Path.Combine(AppContext.BaseDirectory, "content", "localization"));
         var composed = services(game);
         game.SceneBuilder = g => WexmoorScene.Build(g, composed);
         titleShown = () => game.Scene.FindObjectOfType<TitleState>() is { IsShownToPlayer: true };
         return game;
     }
+
+    /// <summary>
+    /// A game with its term tables and no scene yet, for a program that learns only later what it can show:
+    /// <see cref="ShowGame"/> or <see cref="ShowStartupProblem"/>. <paramref name="titleShown"/> as with <see cref="CreateGame"/>.
+    /// </summary>
+    public static Game CreateEmptyGame(GameOptions options, out Func<bool> titleShown)
+    {
+        var game = new Game(options) { SceneName = "Wexmoor" };
+        LoadLocalization(game, Path.Combine(AppContext.BaseDirectory, "content", "localization"));
+        titleShown = () => game.Scene.FindObjectOfType<TitleState>() is { IsShownToPlayer: true };
+        return game;
+    }
+
+    /// <summary>The game scene over the services: built at boot, or in place of the scene on screen at the end of this frame.</summary>
+    public static void ShowGame(Game game, WexmoorServices services)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(services);
+        PrepareDataFolder(services.DataDir, game.Log);
+        game.SceneBuilder = g => WexmoorScene.Build(g, services);
+        if (game.IsBooted) game.ReloadScene();
+    }
+
+    private static void PrepareDataFolder(string dataDir, Log log)
+    {
+        OwnerOnly.CreateDirectory(dataDir, log);
+        // an older version left the caches 0755 and 0644; only our own folders are walked, never what else a chosen folder holds
+        OwnerOnly.NarrowTree(Path.Combine(dataDir, MissionContentPaths.CachedContentFolder), log);
+        OwnerOnly.NarrowTree(Path.Combine(dataDir, MissionContentPaths.CachedMissionsFolder), log);
+    }
+
+    /// <summary>
+    /// A start-up problem on screen instead of the game, in the language the player chose before (English when
+    /// none): built at boot, or in place of the scene on screen at the end of this frame.
+    /// </summary>
+    public static void ShowStartupProblem(Game game, StartupProblem problem, StartupProblemChoices choices)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        string? language = game.Prefs.GetString("languageCode");
+        if (language is not null && game.Localization.Languages.Contains(language)) game.Localization.CurrentLanguageCode = language;
+        game.SceneBuilder = g => StartupProblemScreen.Build(g, problem, choices);
+        if (game.IsBooted) game.ReloadScene();
+    }
+
+    /// <summary>True while a start-up problem is on screen.</summary>
+    public static bool StartupProblemShown(Game game) => game.Scene.FindObjectOfType<StartupProblemPanel>() is { IsShown: true };
 
     /// <summary>
     /// Draws the art and synthesises the sounds every scene shares, each on a worker thread, so that a program

@@ -1,4 +1,5 @@
 using Wexmoor.Backend.Local.Auth;
+using Wexmoor.Backend.Local.Import;
 using Wexmoor.Backend.Local.Tests.RemoteConfig;
 using Wexmoor.Engine;
 
@@ -8,12 +9,25 @@ public sealed class AuthServiceTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("wexmoor-auth-").FullName;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    private readonly List<LocalAccounts> runs = [];
+
+    public void Dispose()
+    {
+        foreach (var run in runs) run.Dispose();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private LocalAccounts Accounts(string accountName = "ada")
+    {
+        var run = new LocalAccounts(dir, accountName);
+        runs.Add(run);
+        return run;
+    }
 
     [Fact]
     public async Task AnAnonymousUserStaysSignedInAcrossARestartWithTheSameUid()
     {
-        var first = new LocalAccounts(dir);
+        var first = Accounts();
         var changes = new List<AuthUser?>();
         first.Auth.AuthStateChanged += changes.Add;
 
@@ -25,7 +39,7 @@ public sealed class AuthServiceTests : IDisposable
         Assert.Equal(user, Assert.Single(changes));
         Assert.Equal(user.Uid, (await first.Auth.SignInAnonymouslyAsync()).Uid);
 
-        var restarted = new LocalAccounts(dir).Auth.CurrentUser;
+        var restarted = Accounts().Auth.CurrentUser;
         Assert.NotNull(restarted);
         Assert.Equal(user.Uid, restarted.Uid);
         Assert.True(restarted.IsAnonymous);
@@ -34,7 +48,7 @@ public sealed class AuthServiceTests : IDisposable
     [Fact]
     public async Task TwoNewAnonymousUsersGetDifferentUids()
     {
-        var accounts = new LocalAccounts(dir);
+        var accounts = Accounts();
         var first = await accounts.Auth.SignInAnonymouslyAsync();
         accounts.Auth.SignOut();
         var second = await accounts.Auth.SignInAnonymouslyAsync();
@@ -44,11 +58,11 @@ public sealed class AuthServiceTests : IDisposable
     [Fact]
     public async Task TheUserTableAloneSignsNoOneInWithoutTheRefreshTokenOfTheSecureStore()
     {
-        var first = new LocalAccounts(dir);
+        var first = Accounts();
         var user = await first.Auth.SignInAnonymouslyAsync();
         Assert.True(first.Store.Delete(LocalAuthService.RefreshTokenKey));
 
-        var restarted = new LocalAccounts(dir);
+        var restarted = Accounts();
 
         Assert.Null(restarted.Auth.CurrentUser);
         Assert.True(restarted.Log.Contains(LogLevel.Warning, "stored session of user " + user.Uid + " is not valid"));
@@ -57,7 +71,7 @@ public sealed class AuthServiceTests : IDisposable
     [Fact]
     public async Task SigningOutIsRememberedAcrossARestart()
     {
-        var first = new LocalAccounts(dir);
+        var first = Accounts();
         await first.Auth.SignInAnonymouslyAsync();
         AuthUser? announced = new("x", null, null, true, []);
         first.Auth.AuthStateChanged += u => announced = u;
@@ -67,7 +81,7 @@ public sealed class AuthServiceTests : IDisposable
         Assert.Null(announced);
         Assert.Null(first.Auth.CurrentUser);
         Assert.Null(first.Store.Get(LocalAuthService.RefreshTokenKey));
-        Assert.Null(new LocalAccounts(dir).Auth.CurrentUser);
+        Assert.Null(Accounts().Auth.CurrentUser);
         await Assert.ThrowsAsync<AuthenticationException>(() => first.Auth.GetIdTokenAsync());
     }
 
@@ -77,7 +91,7 @@ public sealed class AuthServiceTests : IDisposable
     [InlineData(AuthProviderIds.Facebook)]
     public async Task AProviderSignInMakesOneUserPerProviderAccount(string providerId)
     {
-        var accounts = new LocalAccounts(dir);
+        var accounts = Accounts();
 
         var user = await accounts.Auth.SignInWithCredentialAsync(await accounts.CredentialAsync(providerId));
 
@@ -89,7 +103,7 @@ public sealed class AuthServiceTests : IDisposable
         Assert.Equal("ada@" + providerId + ".invalid", entry.Email);
 
         // a later run signs the same account in as the same user, with the same provider uid
-        var later = new LocalAccounts(dir);
+        var later = Accounts();
         later.Auth.SignOut();
         var again = await later.Auth.SignInWithCredentialAsync(await later.CredentialAsync(providerId));
         Assert.Equal(user.Uid, again.Uid);
@@ -99,17 +113,17 @@ public sealed class AuthServiceTests : IDisposable
     [Fact]
     public void DifferentAccountNamesAreDifferentProviderAccounts()
     {
-        var ada = new LocalAccounts(dir, "ada").Google.Account;
-        var bob = new LocalAccounts(dir, "bob").Google.Account;
+        var ada = Accounts("ada").Google.Account;
+        var bob = Accounts("bob").Google.Account;
         Assert.NotEqual(ada.Uid, bob.Uid);
-        Assert.NotEqual(ada.Uid, new LocalAccounts(dir, "ada").Apple.Account.Uid);
-        Assert.Equal(ada.Uid, new LocalAccounts(dir, "ada").Google.Account.Uid);
+        Assert.NotEqual(ada.Uid, Accounts("ada").Apple.Account.Uid);
+        Assert.Equal(ada.Uid, Accounts("ada").Google.Account.Uid);
     }
 
     [Fact]
     public async Task LinkingAnAnonymousUserKeepsItsUidAndAddsTheProvider()
     {
-        var accounts = new LocalAccounts(dir);
+        var accounts = Accounts();
         var anonymous = await accounts.Auth.SignInAnonymouslyAsync();
         var changes = new List<AuthUser?>();
         accounts.Auth.AuthStateChanged += changes.Add;
@@ -123,7 +137,7 @@ public sealed class AuthServiceTests : IDisposable
         Assert.Equal(linked, Assert.Single(changes));
 
         // the next start (the scene reload after linking) and a sign-in with the provider both find that user
-        var restarted = new LocalAccounts(dir);
+        var restarted = Accounts();
         Assert.Equal(linked.Uid, restarted.Auth.CurrentUser?.Uid);
         Assert.False(restarted.Auth.CurrentUser?.IsAnonymous);
         restarted.Auth.SignOut();
@@ -134,7 +148,7 @@ public sealed class AuthServiceTests : IDisposable
     [Fact]
     public async Task LinkingAnAccountThatBelongsToAnotherUserFailsAndChangesNothing()
     {
-        var accounts = new LocalAccounts(dir);
+        var accounts = Accounts();
         var owner = await accounts.Auth.SignInWithCredentialAsync(await accounts.CredentialAsync(AuthProviderIds.Facebook));
         accounts.Auth.SignOut();
         var anonymous = await accounts.Auth.SignInAnonymouslyAsync();
@@ -146,13 +160,13 @@ public sealed class AuthServiceTests : IDisposable
         Assert.Contains("already used by another user", error.Message, StringComparison.Ordinal);
         Assert.Equal(anonymous, accounts.Auth.CurrentUser);
         Assert.NotEqual(owner.Uid, anonymous.Uid);
-        Assert.True(new LocalAccounts(dir).Auth.CurrentUser?.IsAnonymous);
+        Assert.True(Accounts().Auth.CurrentUser?.IsAnonymous);
     }
 
     [Fact]
     public async Task LinkingIsRefusedWithoutAUserForASecondAccountOfAProviderAndForAForgedCredential()
     {
-        var accounts = new LocalAccounts(dir);
+        var accounts = Accounts();
         var noUser = await Assert.ThrowsAsync<AuthenticationException>(
             async () => await accounts.Auth.LinkWithCredentialAsync(await accounts.CredentialAsync(AuthProviderIds.Google)));
         Assert.Equal(AuthErrorCode.NoSignedInUser, noUser.Code);
@@ -175,7 +189,7 @@ public sealed class AuthServiceTests : IDisposable
     [Fact]
     public async Task IdentityTokensIdentifyTheUserUntilReplacedOrSignedOut()
     {
-        var accounts = new LocalAccounts(dir);
+        var accounts = Accounts();
         var user = await accounts.Auth.SignInAnonymouslyAsync();
 
         var token = await accounts.Auth.GetIdTokenAsync();
@@ -196,7 +210,8 @@ public sealed class AuthServiceTests : IDisposable
     public async Task AnIdentityTokenExpiresAfterAnHourAndIsRenewedBeforeThat()
     {
         var time = new ManualTimeProvider();
-        var auth = new LocalAuthService(dir, new LocalSecureStore(dir), new LocalIdentityIssuer(), time: time);
+        var run = Accounts();
+        var auth = new LocalAuthService(run.Server, dir, run.Store, run.Issuer, time: time);
         var user = await auth.SignInAnonymouslyAsync();
         var token = await auth.GetIdTokenAsync();
 
@@ -211,24 +226,24 @@ public sealed class AuthServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task AnUnreadableUserTableIsSetAsideAndLoggedAndSignsNoOneIn()
+    public void AnUnreadableOldUserTableIsLoggedLeftAsItIsAndSignsNoOneIn()
     {
-        var first = new LocalAccounts(dir);
-        await first.Auth.SignInAnonymouslyAsync();
-        File.WriteAllText(first.Auth.FilePath, "{ \"CurrentUid\": ");
+        string table = Path.Combine(dir, "backend", LocalAuthService.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(table)!);
+        File.WriteAllText(table, "{ \"CurrentUid\": ");
 
-        var restarted = new LocalAccounts(dir);
+        var started = Accounts();
 
-        Assert.Null(restarted.Auth.CurrentUser);
-        Assert.True(restarted.Log.Contains(LogLevel.Error, "LocalAuthService: could not read"));
-        Assert.Equal("{ \"CurrentUid\": ", File.ReadAllText(restarted.Auth.FilePath + ".unreadable"));
-        Assert.False(File.Exists(restarted.Auth.FilePath));
+        Assert.Null(started.Auth.CurrentUser);
+        Assert.True(started.Log.Contains(LogLevel.Error, "LocalAuthService: could not read"));
+        // never written again, so nothing an operator might recover from it is lost by leaving it in place
+        Assert.Equal("{ \"CurrentUid\": ", File.ReadAllText(table));
     }
 
     [Fact]
     public async Task NoTokenAppearsInTheLogInToStringsInErrorsOrInThePlainUserTable()
     {
-        var accounts = new LocalAccounts(dir);
+        var accounts = Accounts();
         var texts = new List<string>();
         var tokens = new List<string>();
 
@@ -258,7 +273,7 @@ public sealed class AuthServiceTests : IDisposable
         texts.Add(relinked.Message);
         texts.Add(accounts.Auth.CurrentUser!.ToString());
         texts.AddRange(accounts.Log.Entries.Select(e => e.Message));
-        texts.Add(File.ReadAllText(accounts.Auth.FilePath));
+        texts.Add((await accounts.Server.Reference(ServerPaths.Accounts).GetValueAsync()).RawJson!);
 
         Assert.Equal(7, tokens.Distinct().Count());
         Assert.All(tokens, t => Assert.True(t.Length >= 40));

@@ -1,21 +1,31 @@
 using Wexmoor.Backend.Local.Auth;
+using Wexmoor.Backend.Local.Database;
 using Wexmoor.Engine;
 
 namespace Wexmoor.Backend.Local.Tests.Auth;
 
-/// <summary>One run of the local account services over a data folder; a new instance on the same folder is a restart.</summary>
-internal sealed class LocalAccounts
+/// <summary>
+/// One run of the local account services over a data folder, with the database the accounts live in; a new
+/// instance on the same folder is a restart. Disposing it ends the run, its database writes all done.
+/// </summary>
+internal sealed class LocalAccounts : IDisposable
 {
     public LocalAccounts(string dataDir, string accountName = "ada")
     {
+        Db = LocalRealtimeDatabase.Open(dataDir, Log);
+        Server = Db.ConnectServer();
         Store = new LocalSecureStore(dataDir, Log);
-        Auth = new LocalAuthService(dataDir, Store, Issuer, Log);
+        Auth = new LocalAuthService(Server, dataDir, Store, Issuer, Log);
         Apple = new LocalSignInProvider(AuthProviderIds.Apple, Issuer, Store, Log, accountName);
         Google = new LocalSignInProvider(AuthProviderIds.Google, Issuer, Store, Log, accountName);
         Facebook = new LocalSignInProvider(AuthProviderIds.Facebook, Issuer, Store, Log, accountName);
     }
 
     public Log Log { get; } = new();
+
+    public LocalRealtimeDatabase Db { get; }
+
+    public DatabaseConnection Server { get; }
 
     public LocalIdentityIssuer Issuer { get; } = new();
 
@@ -28,6 +38,8 @@ internal sealed class LocalAccounts
     public LocalSignInProvider Google { get; }
 
     public LocalSignInProvider Facebook { get; }
+
+    public void Dispose() => Db.Dispose();
 
     public LocalSignInProvider Provider(string id) => id switch
     {

@@ -1,5 +1,6 @@
 using Wexmoor.Backend.Local.Auth;
 using Wexmoor.Engine;
+using Wexmoor.TestSupport;
 
 namespace Wexmoor.Backend.Local.Tests.Auth;
 
@@ -62,4 +63,49 @@ public sealed class SecureStoreTests : IDisposable
         store.Set("AppleIdToken", "new");
         Assert.Equal("new", new LocalSecureStore(dir).Get("AppleIdToken"));
     }
+
+    [Theory]
+    [InlineData("a folder in place of the file")]
+    [InlineData("a file in place of the folder")]
+    public void AStoreThatCannotBeKeptOnDiskKeepsItsValuesForThisRunAndSaysSo(string trouble)
+    {
+        var log = new Log();
+        var folder = Path.Combine(dir, LocalSecureStore.FolderName);
+        if (trouble == "a folder in place of the file") Directory.CreateDirectory(Path.Combine(folder, LocalSecureStore.FileName));
+        else File.WriteAllText(folder, "not a folder");
+
+        var store = new LocalSecureStore(dir, log);
+        store.Set("auth.refreshToken", "session-secret");
+
+        Assert.Equal("session-secret", store.Get("auth.refreshToken"));
+        Assert.Equal(new StartupProblem(StartupProblemKind.SecureStoreUnusable, folder), store.Problem);
+        Assert.True(log.Contains(LogLevel.Warning, "LocalSecureStore: cannot keep"));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("session-secret", StringComparison.Ordinal));
+        // what stood in the way is left as it was
+        if (trouble == "a folder in place of the file") Assert.True(Directory.Exists(Path.Combine(folder, LocalSecureStore.FileName)));
+        else Assert.Equal("not a folder", File.ReadAllText(folder));
+    }
+
+    [OutsideWorldFact(OutsideCondition.ReadOnlyFolder)]
+    public void AFolderThatCannotBeChangedStillGivesWhatItHoldsAndKeepsNewValuesForThisRun()
+    {
+        new LocalSecureStore(dir).Set("auth.refreshToken", "kept-session");
+        var folder = Path.Combine(dir, LocalSecureStore.FolderName);
+        byte[] before = File.ReadAllBytes(Path.Combine(folder, LocalSecureStore.FileName));
+        var log = new Log();
+        LocalSecureStore store;
+        using (OutsideWorld.ReadOnly(folder))
+        {
+            store = new LocalSecureStore(dir, log);
+            Assert.Equal("kept-session", store.Get("auth.refreshToken"));
+            store.Set("auth.refreshToken", "this-run-only");
+        }
+
+        Assert.Equal("this-run-only", store.Get("auth.refreshToken"));
+        Assert.Equal(StartupProblemKind.SecureStoreUnusable, store.Problem?.Kind);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(folder, LocalSecureStore.FileName)));
+    }
+
+    [Fact]
+    public void AHealthyStoreHasNoProblem() => Assert.Null(new LocalSecureStore(dir).Problem);
 }

@@ -6,7 +6,20 @@ public sealed class SignInProviderTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("wexmoor-signin-").FullName;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    private readonly List<LocalAccounts> runs = [];
+
+    public void Dispose()
+    {
+        foreach (var run in runs) run.Dispose();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private LocalAccounts Accounts(string accountName = "ada")
+    {
+        var run = new LocalAccounts(dir, accountName);
+        runs.Add(run);
+        return run;
+    }
 
     [Theory]
     [InlineData(AuthProviderIds.Apple, SignInOutcome.Success)]
@@ -15,7 +28,7 @@ public sealed class SignInProviderTests : IDisposable
     [InlineData(AuthProviderIds.Apple, SignInOutcome.Error)]
     public async Task TheNextOutcomeDecidesOneSignInThenSuccessReturns(string providerId, SignInOutcome outcome)
     {
-        var provider = new LocalAccounts(dir).Provider(providerId);
+        var provider = Accounts().Provider(providerId);
         provider.NextOutcome = outcome;
         provider.NextErrorMessage = "the provider is down";
 
@@ -35,7 +48,7 @@ public sealed class SignInProviderTests : IDisposable
     [InlineData(AuthProviderIds.Facebook)]
     public async Task SilentSignInWorksOnlyAfterAnInteractiveOneAndUntilSignOut(string providerId)
     {
-        var first = new LocalAccounts(dir);
+        var first = Accounts();
         Assert.Equal(SignInOutcome.Error, (await first.Provider(providerId).SignInSilentlyAsync()).Outcome);
         var cancelled = first.Provider(providerId);
         cancelled.NextOutcome = SignInOutcome.Cancelled;
@@ -45,7 +58,7 @@ public sealed class SignInProviderTests : IDisposable
         var user = await first.Auth.SignInWithCredentialAsync(await first.CredentialAsync(providerId));
 
         // the next run signs in without a dialog, as the same backend user
-        var later = new LocalAccounts(dir);
+        var later = Accounts();
         var silent = await later.Provider(providerId).SignInSilentlyAsync();
         Assert.Equal(SignInOutcome.Success, silent.Outcome);
         later.Auth.SignOut();
@@ -58,7 +71,7 @@ public sealed class SignInProviderTests : IDisposable
     [Fact]
     public async Task CredentialStateFollowsSignInAndRevocation()
     {
-        var accounts = new LocalAccounts(dir);
+        var accounts = Accounts();
         var apple = accounts.Apple;
         var revoked = new List<string>();
         apple.CredentialsRevoked += revoked.Add;
@@ -86,7 +99,7 @@ public sealed class SignInProviderTests : IDisposable
     [Fact]
     public void OnlyTheThreeKnownProvidersExist()
     {
-        var accounts = new LocalAccounts(dir);
+        var accounts = Accounts();
         Assert.Throws<ArgumentException>(() => new LocalSignInProvider("twitter", accounts.Issuer, accounts.Store));
     }
 }

@@ -49,6 +49,7 @@ public abstract class ServerFixture : IAsyncLifetime
 
     public Task DisposeAsync()
     {
+        Accounts.Dispose();
         Db.Dispose();
         Directory.Delete(Dir, recursive: true);
         return Task.CompletedTask;

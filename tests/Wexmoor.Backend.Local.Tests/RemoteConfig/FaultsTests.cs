@@ -1,4 +1,5 @@
 using Wexmoor.Backend.Local.Auth;
+using Wexmoor.Backend.Local.Database;
 using Wexmoor.Backend.Local.Links;
 using Wexmoor.Backend.Local.Messaging;
 using Wexmoor.Backend.Local.RemoteConfig;
@@ -9,7 +10,13 @@ public sealed class FaultsTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("wexmoor-faults-").FullName;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    private LocalRealtimeDatabase? db;
+
+    public void Dispose()
+    {
+        db?.Dispose();
+        Directory.Delete(dir, recursive: true);
+    }
 
     public static TheoryData<string> Services => ["auth", "signIn", "remoteConfig", "messaging", "links", "platformCheck"];
 
@@ -21,7 +28,8 @@ public sealed class FaultsTests : IDisposable
         switch (name)
         {
             case "auth":
-                var auth = new LocalAuthService(dir, store, issuer, time: time);
+                db = LocalRealtimeDatabase.Open(dir);
+                var auth = new LocalAuthService(db.ConnectServer(), dir, store, issuer, time: time);
                 return (auth.Faults, () => auth.SignInAnonymouslyAsync());
             case "signIn":
                 var google = new LocalSignInProvider(AuthProviderIds.Google, issuer, store, time: time);

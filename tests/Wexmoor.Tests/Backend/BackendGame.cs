@@ -55,9 +55,10 @@ public sealed class BackendGame : IDisposable
     /// <summary>
     /// A new game and backend in a new folder: <paramref name="content"/> (the shipped content when null),
     /// <paramref name="preferredAccount"/> stored beforehand (none for a brand-new player), and the player's
-    /// <paramref name="languageCode"/> when one was chosen before; booted but not stepped.
+    /// <paramref name="languageCode"/> when one was chosen before; <paramref name="prepareDataDir"/> may put
+    /// files in the data folder before anything starts. Booted but not stepped.
     /// </summary>
-    public static async Task<BackendGame> CreateAsync(TestContent? content = null, string? preferredAccount = AssetController.playerPrefAccountAnonymous, string? languageCode = null)
+    public static async Task<BackendGame> CreateAsync(TestContent? content = null, string? preferredAccount = AssetController.playerPrefAccountAnonymous, string? languageCode = null, Action<string>? prepareDataDir = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "wexmoor-tests", Guid.NewGuid().ToString("N"));
         string dataDir = Path.Combine(dir, "data");
@@ -67,6 +68,7 @@ public sealed class BackendGame : IDisposable
         if (preferredAccount is not null) prefs["preferredAccount"] = preferredAccount;
         if (languageCode is not null) prefs["languageCode"] = languageCode;
         if (prefs.Count > 0) File.WriteAllText(Path.Combine(dataDir, "prefs.json"), JsonSerializer.Serialize(prefs));
+        prepareDataDir?.Invoke(dataDir);
         return await OpenAsync(dataDir, contentDir, ownsFolder: true);
     }
 
