@@ -1,3 +1,5 @@
+using Wexmoor.Engine;
+
 namespace Wexmoor.Backend.Local;
 
 /// <summary>
@@ -23,8 +25,20 @@ public sealed class DataFolderLock : IDisposable
         string path = Path.Combine(dataDir, FileName);
         try
         {
-            Directory.CreateDirectory(dataDir);
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            OwnerOnly.CreateDirectory(dataDir);
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly.FileMode;
+            var stream = new FileStream(path, options);
+            try
+            {
+                // a lock file an older version made keeps its mode otherwise
+                OwnerOnly.Narrow(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // the lock holds all the same; the file carries nothing
+            }
+            return new DataFolderLock(stream);
         }
         catch (IOException e) when (Array.IndexOf(TakenResults, e.HResult) >= 0)
         {
