@@ -68,8 +68,12 @@ public sealed class AdvertTests
         if (!fallsBack)
         {
             Assert.Equal("HandleFailedToReceiveAd: " + failure, error.ErrorMessage);
-            // nothing ends such a watch but the error popup's reload
-            a.Driver.Wait(10);
+            // no advert will close, so the watch ends with the failure and whoever waits on it carries on
+            Assert.False(a.Ads.WatchingAd);
+            Assert.True(a.G.HasLine(LogLevel.Warning, "WatchGoogleAd: there is no interstitial to show, so the watch ends"));
+        }
+        else
+        {
             Assert.True(a.Ads.WatchingAd);
         }
     }
