@@ -60,6 +60,7 @@ public sealed class LocalBackend : IDisposable
             Links = new LocalLinkService(dataDir, Log, time);
             Functions = new LocalServerFunctions(Server, Auth, time, options.Seed is { } seed ? new Random(seed) : null, Log);
             Awards = new HighScoreAwards(Server, time, Log);
+            AdRewards = new LocalAdRewards(Server, () => Auth.CurrentUser?.Uid, time, Log);
             Services = new BackendServices
             {
                 App = new BackendAppOptions("1:0:desktop:wexmoor", "0", ProjectId, "file://" + Path.Combine(dataDir, "backend", LocalRealtimeDatabase.FileName)),
@@ -74,8 +75,8 @@ public sealed class LocalBackend : IDisposable
                 Apple = Apple,
                 Google = Google,
                 Facebook = Facebook,
-                RewardedAds = VideoAds = new LocalVideoAdNetwork(Log),
-                InterstitialAds = InterstitialAds = new LocalInterstitialAdNetwork(Log, time),
+                RewardedAds = VideoAds = new LocalVideoAdNetwork(Log, AdRewards),
+                InterstitialAds = InterstitialAds = new LocalInterstitialAdNetwork(Log, time, AdRewards),
             };
         }
         catch
@@ -121,6 +122,9 @@ public sealed class LocalBackend : IDisposable
     public LocalLinkService Links { get; }
 
     public LocalServerFunctions Functions { get; }
+
+    /// <summary>Where the advert networks leave a player's watched advert for the server functions.</summary>
+    public LocalAdRewards AdRewards { get; }
 
     /// <summary>The stand-in video advert network, with the settings that decide how its adverts end.</summary>
     public LocalVideoAdNetwork VideoAds { get; }

@@ -51,9 +51,9 @@ public sealed class DesktopHost : IDisposable
     private bool closeRequested;
     private bool closeClicked;
     private bool open;
-    private Vector2 lastPointer = new(float.NaN, float.NaN);
+    private readonly PointerSampler pointer = new();
+    private readonly List<PointerButtonChange> buttonChanges = [];
     private readonly HashSet<Key> heldKeys = [];
-    private bool buttonHeld;
     private bool fullScreenKey;
     private bool reportedFullScreen;
     private bool focused = true;
@@ -177,6 +177,8 @@ public sealed class DesktopHost : IDisposable
         pacing.Restart();
         nextFrameAt = 0;
         game.Log.Info($"Window: {w}x{h} on a {mw}x{mh} monitor");
+        if (GlfwMouseButtons.TryAttach(out string why)) game.Log.Info("Window: every mouse button press and release is read from the window's events");
+        else game.Log.Info("Window: the mouse button is read as a state at each poll (" + why + "), so a press and release within one poll is not seen");
     }
 
     private void RunFrame()
@@ -249,24 +251,17 @@ public sealed class DesktopHost : IDisposable
     /// Reads the window's input since the last poll into the game's queue. It runs after every poll, and the
     /// host polls several times while it waits for the next frame, so presses shorter than a frame are
     /// kept. Keys come from raylib's queue of presses, so even a key that went down and up within one poll
-    /// gives a press and a release; the mouse button is read as a state, so a press and release within one
-    /// poll (a few milliseconds, as only synthetic input does) is not seen.
+    /// gives a press and a release; the mouse button's presses and releases come from the window's events where
+    /// <see cref="GlfwMouseButtons"/> can list them, so a press and release within one poll (a touchpad's tap)
+    /// gives both too, and otherwise from its state at each poll.
     /// </summary>
     private void SampleInput()
     {
         var input = game.Input;
         var pos = RL.GetMousePosition();
-        if (pos != lastPointer)
-        {
-            lastPointer = pos;
-            input.Push(new InputEvent(InputEventKind.PointerMove, pos));
-        }
-        bool button = RL.IsMouseButtonDown(MouseButton.Left);
-        if (button != buttonHeld)
-        {
-            buttonHeld = button;
-            input.Push(new InputEvent(button ? InputEventKind.PointerDown : InputEventKind.PointerUp, pos));
-        }
+        buttonChanges.Clear();
+        GlfwMouseButtons.Drain(buttonChanges);
+        pointer.Poll(pos, RL.IsMouseButtonDown(MouseButton.Left), buttonChanges, input.Push);
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0) input.Push(new InputEvent(InputEventKind.Wheel, pos, wheel));
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
@@ -340,6 +335,7 @@ public sealed class DesktopHost : IDisposable
     private void Close()
     {
         if (!open) return;
+        GlfwMouseButtons.Detach();
         renderer?.Dispose();
         renderer = null;
         RL.CloseWindow();

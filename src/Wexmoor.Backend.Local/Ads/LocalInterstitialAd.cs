@@ -63,9 +63,11 @@ public sealed class LocalInterstitialAd : IInterstitialAd
             LocalAdOutcome.Skip => AdScreenEnd.Skipped,
             _ => null,
         };
-        screen.Play(new AdScreenPlay(AdScreenKind.Interstitial, network.Seconds, network.SkipAfterSeconds, auto), _ =>
+        screen.Play(new AdScreenPlay(AdScreenKind.Interstitial, network.Seconds, network.SkipAfterSeconds, auto), end =>
         {
-            if (!destroyed) OnAdClosed?.Invoke();
+            if (destroyed) return;
+            if (end == AdScreenEnd.Finished) _ = network.Rewards?.WatchedToTheEndAsync("interstitial");
+            OnAdClosed?.Invoke();
         });
     }
 

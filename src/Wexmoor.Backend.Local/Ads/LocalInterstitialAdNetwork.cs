@@ -5,7 +5,8 @@ namespace Wexmoor.Backend.Local.Ads;
 /// <summary>
 /// The stand-in interstitial network: an advert loads after <see cref="LoadDelaySeconds"/> of the backend's
 /// clock, or fails with <see cref="LoadFailure"/>, and shows the house advert on the game's advert screen.
-/// Like the real network it calls back from a timer, off the main thread.
+/// Like the real network it calls back from a timer, off the main thread. An advert watched to the end is
+/// reported to the server (<see cref="LocalAdRewards"/>) before it closes.
 /// </summary>
 public sealed class LocalInterstitialAdNetwork : IInterstitialAdNetwork
 {
@@ -15,10 +16,11 @@ public sealed class LocalInterstitialAdNetwork : IInterstitialAdNetwork
     private readonly Log? log;
     private readonly TimeProvider time;
 
-    public LocalInterstitialAdNetwork(Log? log = null, TimeProvider? time = null)
+    public LocalInterstitialAdNetwork(Log? log = null, TimeProvider? time = null, LocalAdRewards? rewards = null)
     {
         this.log = log;
         this.time = time ?? TimeProvider.System;
+        Rewards = rewards;
     }
 
     /// <summary>Null fills every load; otherwise every load fails with this message (for example <see cref="NoFill"/>).</summary>
@@ -38,6 +40,8 @@ public sealed class LocalInterstitialAdNetwork : IInterstitialAdNetwork
     internal IAdScreen? Screen { get; private set; }
 
     internal Log? Log => log;
+
+    internal LocalAdRewards? Rewards { get; }
 
     internal TimeProvider Time => time;
 

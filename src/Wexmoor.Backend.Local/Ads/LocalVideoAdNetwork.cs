@@ -5,15 +5,21 @@ namespace Wexmoor.Backend.Local.Ads;
 /// <summary>
 /// The stand-in video network: every placement shows the house advert on the game's advert screen for
 /// <see cref="Seconds"/>, with Skip after <see cref="SkipAfterSeconds"/>. Reports arrive on the main thread,
-/// as the real network's do. The settings are read at each show.
+/// as the real network's do. The settings are read at each show. An advert watched to the end is reported to
+/// the server (<see cref="LocalAdRewards"/>) before the game hears that it finished.
 /// </summary>
 public sealed class LocalVideoAdNetwork : IRewardedAdNetwork
 {
     private readonly Log? log;
+    private readonly LocalAdRewards? rewards;
     private IRewardedAdListener? listener;
     private IAdScreen? screen;
 
-    public LocalVideoAdNetwork(Log? log = null) => this.log = log;
+    public LocalVideoAdNetwork(Log? log = null, LocalAdRewards? rewards = null)
+    {
+        this.log = log;
+        this.rewards = rewards;
+    }
 
     /// <summary>How every following advert ends.</summary>
     public LocalAdOutcome Outcome { get; set; }
@@ -67,7 +73,11 @@ public sealed class LocalVideoAdNetwork : IRewardedAdNetwork
             _ => null,
         };
         on.Play(new AdScreenPlay(AdScreenKind.Video, Seconds, SkipAfterSeconds, auto),
-            end => to.OnAdFinished(placementId, end == AdScreenEnd.Finished ? ShowResult.Finished : ShowResult.Skipped));
+            end =>
+            {
+                if (end == AdScreenEnd.Finished) _ = rewards?.WatchedToTheEndAsync("video");
+                to.OnAdFinished(placementId, end == AdScreenEnd.Finished ? ShowResult.Finished : ShowResult.Skipped);
+            });
         to.OnAdStarted(placementId);
     }
 }

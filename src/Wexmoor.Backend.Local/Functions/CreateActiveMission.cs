@@ -1,12 +1,14 @@
 using System.Text.Json;
+using Wexmoor.Backend.Local.Ads;
 using Wexmoor.Backend.Local.Database;
 using Wexmoor.Backend.Local.Import;
 
 namespace Wexmoor.Backend.Local.Functions;
 
 /// <summary>
-/// "createActiveMission": starts a run. Checks that the caller may play the mission this way, picks one
-/// target tag per sentence and keeps the run, with the server's time, where no client can read it.
+/// "createActiveMission": starts a run. Checks that the caller may play the mission this way (the menu offers
+/// it to them, at that difficulty, and a watch-advert run has an advert watched), picks one target tag per
+/// sentence and keeps the run, with the server's time, where no client can read it.
 /// </summary>
 public sealed class CreateActiveMission : IServerFunction
 {
@@ -29,13 +31,18 @@ public sealed class CreateActiveMission : IServerFunction
         long rank = ServerRecords.Rank(call, t, language).rank;
         bool howToPlay = settings.howToPlay.ContainsKey(key);
 
+        var play = ServerPlaySettings.Read(t);
+        var locks = new ServerMissionLockSource(call, t, language, settings, rank, config.RankEasyFeaturedMissions, play.DifficultyUnlocks);
+
         switch (option)
         {
             case PlayOptionType.Tutorial when !howToPlay:
                 throw call.Refuse("'" + key + "' is not a how-to-play mission");
-            case PlayOptionType.PlayNow when !howToPlay && !IsFeaturedFor(settings, key, rank, config) && !Owns(call, t, language, key):
+            case PlayOptionType.PlayNow when !howToPlay && !MissionLocks.IsFeaturedFor(locks, key) && !locks.UserOwnsMission(key):
                 throw call.Refuse("'" + key + "' is neither featured nor owned");
         }
+        // the menu's locks: a run the menu would not offer is a forged one
+        if (!MissionLocks.CanOpen(locks, key)) throw call.Refuse("'" + key + "' is locked for the player");
         long needed = difficulty switch
         {
             Difficulty.Standard => config.RankUnlockStandard,
@@ -43,6 +50,9 @@ public sealed class CreateActiveMission : IServerFunction
             _ => 0,
         };
         if (rank < needed) throw call.Refuse(difficulty + " needs rank " + needed);
+        // taken last, so a run refused for another reason leaves the watched advert for the next try
+        if (option == PlayOptionType.WatchAd && play.AdvertBeforeRun && !LocalAdRewards.Take(t, call.Uid))
+            throw call.Refuse("no advert was watched to the end for this run");
 
         var targets = PickTargets(call, pack, mission, ServerRecords.DifficultyTags(config.PartsOfSpeech, difficulty), PartOfSpeechRules.BuildAcceptableSet(config.PartsOfSpeech));
         var active = new StoredActiveMission
@@ -84,10 +94,4 @@ public sealed class CreateActiveMission : IServerFunction
         }
         return targets;
     }
-
-    private static bool IsFeaturedFor(DBGameSettingsLanguage settings, string key, long rank, ServerConfig config) =>
-        rank < config.RankEasyFeaturedMissions ? settings.easyFeaturedMissions.ContainsKey(key) : settings.featuredMissions.ContainsKey(key);
-
-    private static bool Owns(FunctionCall call, DatabaseTransaction t, string language, string key) =>
-        t.Get(DBPaths.Join(DBPaths.USER_PURCHASED_MISSIONS, language, call.Uid, key)) is not null;
 }

@@ -14,6 +14,9 @@ public static class ServerPaths
 
     public static string ActiveMission(string uid) => DBPaths.Join(SERVER, "activeMissions", uid);
 
+    /// <summary>An advert the player watched to the end, waiting for the watch-advert run it pays for.</summary>
+    public static string AdReward(string uid) => DBPaths.Join(SERVER, "adRewards", uid);
+
     /// <summary>
     /// Per language and period ("daily", "weekly", "monthly"): each user whose period ranks may be non-zero, to the
     /// start (Unix ms) of the period they belong to. The awards reset exactly these users.

@@ -1,11 +1,21 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+
 namespace Wexmoor.Engine;
 
 /// <summary>
 /// Plain-text log at three levels. Lines go to every attached sink; the last lines are kept in memory so
-/// that tests can read them. Callers never pass tokens or credentials.
+/// that tests can read them. Every line is one line: control characters and line separators in a message
+/// are written as "\uXXXX" escapes (see <see cref="Printable"/>), so text from outside can neither break a
+/// line nor forge one. Callers never pass tokens or credentials.
 /// </summary>
 public sealed class Log
 {
+    // C0, DEL and C1 controls, and the two Unicode line breaks that some viewers honour
+    private static readonly SearchValues<char> Unprintable = SearchValues.Create(
+        [.. Enumerable.Range(0, 0x20).Select(c => (char)c), .. Enumerable.Range(0x7F, 0x21).Select(c => (char)c), '\u2028', '\u2029']);
+
     private readonly List<Action<LogEntry>> sinks = [];
     private readonly List<LogEntry> recent = [];
     private readonly Lock gate = new();
@@ -41,7 +51,7 @@ public sealed class Log
     /// <summary>Writes a line at the given level.</summary>
     public void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message);
+        var entry = new LogEntry(level, Printable(message));
         Action<LogEntry>[] targets;
         lock (gate)
         {
@@ -62,6 +72,25 @@ public sealed class Log
     public int Count(LogLevel level, string text)
     {
         lock (gate) return recent.Count(e => e.Level == level && e.Message == text);
+    }
+
+    /// <summary>
+    /// The text with every control character (C0, DEL, C1) and the Unicode line and paragraph separators
+    /// written as "\uXXXX"; the text itself when it has none.
+    /// </summary>
+    public static string Printable(string text)
+    {
+        int first = text.AsSpan().IndexOfAny(Unprintable);
+        if (first < 0) return text;
+        var sb = new StringBuilder(text.Length + 16);
+        sb.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (Unprintable.Contains(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     /// <summary>The prefix written before a line in text files and the console.</summary>

@@ -5,7 +5,9 @@ namespace Wexmoor.Engine;
 /// <summary>
 /// Runs driver steps from a script, one a line, on a real frame loop: "click NAME", "key NAME",
 /// "wait SECONDS", "waitfor NAME [TIMEOUT]", "scrollto NAME" (turns the wheel a notch a frame until the
-/// element is inside its list's view), "screenshot FILE", "quit", and the program's <see cref="Macros"/>.
+/// element is inside its list's view), "locate NAME" (logs "Script: NAME at X,Y", the element's centre in
+/// screen pixels, for a tool outside the game to point at), "screenshot FILE", "quit", and the program's
+/// <see cref="Macros"/>.
 /// Blank lines and lines starting with "#" are skipped. Call <see cref="Tick"/> once per frame; it acts at most once per frame.
 /// </summary>
 public sealed class ScriptRunner
@@ -128,6 +130,11 @@ public sealed class ScriptRunner
                 case "scrollto":
                     scrollToName = arg;
                     scrollNotches = 0;
+                    break;
+                case "locate":
+                    var located = driver.TryFind(arg) ?? throw new InvalidOperationException($"no element named '{arg}'");
+                    var centre = driver.ScreenCentreOf(located);
+                    game.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Script: {arg} at {centre.X:F0},{centre.Y:F0}"));
                     break;
                 case "screenshot":
                     ScreenshotRequested?.Invoke(arg);

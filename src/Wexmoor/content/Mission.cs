@@ -92,7 +92,8 @@ public sealed class Mission
         if (sentence?.tokens is null || sentence.tokens.Count == 0) return false;
         if (PartOfSpeechRules.CountAcceptable(sentence, acceptableTags.POSTargetsAcceptable) >= 1) return true;
         log.Error("IsValidSentence: no acceptable parts of speech!");
-        log.Error(SentencePackReader.ToIndentedJson(sentence));
+        // a log line is one line, so the indented JSON goes in as one line each
+        foreach (string line in SentencePackReader.ToIndentedJson(sentence).Split(["\r\n", "\n"], StringSplitOptions.None)) log.Error(line);
         return false;
     }
 }

@@ -1,11 +1,13 @@
 using System.Collections;
+using OskelTools.Util;
 using Wexmoor.Engine;
 
 namespace Wexmoor;
 
 /// <summary>
 /// Plays one mission of the catalogue as soon as the backend is ready, through the same create and complete
-/// calls as a mission started from the menus: a quick way in for trying a mission and for scripted runs.
+/// calls as a mission started from the menus (a watch-advert run plays its advert first): a quick way in for
+/// trying a mission and for scripted runs.
 /// </summary>
 public sealed class PlayMissionStarter : Component
 {
@@ -48,6 +50,12 @@ public sealed class PlayMissionStarter : Component
             : firebase.IsFeaturedMissionForUser(play.MissionKey) || firebase.UserOwnsMission(play.MissionKey) ? PlayOptionType.PlayNow
             : PlayOptionType.WatchAd;
         Log.Info("PlayMission: " + play.MissionKey + " at " + play.Difficulty + " (" + controller.playOptionType + ")");
+        // as from the difficulty column: the server starts a watch-advert run only after its advert
+        if (controller.playOptionType == PlayOptionType.WatchAd && OskelUtil.IsBitSet(firebase.InterstitialAdPlacement, 0) && AdController.Instance is { } ads)
+        {
+            ads.WatchAdForPlayMission(DialogDifficultySelect.AdContext);
+            yield return Wait.While(() => ads.WatchingAd);
+        }
         _ = controller.CreateActiveMissionAsync();
     }
 }

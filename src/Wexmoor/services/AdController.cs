@@ -149,6 +149,14 @@ public sealed class AdController : Singleton<AdController>, IRewardedAdListener
                 LogViewEvent("watch_google_ad_" + context);
                 yield break;
             }
+            if (googleInterstitial is null)
+            {
+                // a load failed without the fallback (its error popup is up) or there is no network: no advert
+                // will ever close, so the watch ends here and whoever waits on it carries on
+                Log.Warning("WatchGoogleAd: there is no interstitial to show, so the watch ends");
+                WatchingAd = false;
+                yield break;
+            }
             yield return null;
         }
     }

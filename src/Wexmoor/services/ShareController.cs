@@ -164,7 +164,10 @@ public sealed class ShareController : Singleton<ShareController>
                         break;
                     case TYPE_REFERRAL:
                         Log.Info("OnDynamicLinkReceivedReferral");
-                        ReferrerUID = parameters[KEY_UID];
+                        string uid = parameters[KEY_UID];
+                        // a link is anyone's text: only an id can name the inviter, and a bad one leaves the last good one waiting
+                        if (uid.Length == 0 || UserIds.IsValid(uid)) ReferrerUID = uid;
+                        else Log.Warning("OnDynamicLinkReceivedReferral: the uid is not a user id, so it is ignored");
                         break;
                     default:
                         Log.Info(string.Format(CultureInfo.InvariantCulture, "Unknown type {0}", ReceivedLinkQuery.Printable(type)));

@@ -36,6 +36,8 @@ public sealed class AuthServiceTests : IDisposable
         Assert.True(user.IsAnonymous);
         Assert.Empty(user.Providers);
         Assert.Matches("^[A-Za-z0-9]{28}$", user.Uid);
+        // what the game accepts from a referral link
+        Assert.True(UserIds.IsValid(user.Uid));
         Assert.Equal(user, Assert.Single(changes));
         Assert.Equal(user.Uid, (await first.Auth.SignInAnonymouslyAsync()).Uid);
 

@@ -69,6 +69,7 @@ public sealed class CreateActiveMissionTests : ServerFixture
     [Fact]
     public async Task AnOwnedMissionCanBePlayedNow()
     {
+        await SetRank(300);
         await Set("userPurchasedMissions/english/" + Uid + "/" + Plain, "true");
         Assert.NotEmpty(await Create(Plain, option: PlayOptionType.PlayNow));
     }
@@ -104,6 +105,8 @@ public sealed class CreateActiveMissionTests : ServerFixture
     [Fact]
     public async Task APosOverridePresentInASentenceWins()
     {
+        // its phylum, "By the sea", opens at rank 150
+        await SetRank(300);
         await Set("missions/english/" + Plain + "/posOverride", "\"NUM\"");
         var targets = await Create(Plain);
         var sentences = Sentences(Plain);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Wexmoor.Backend.Local.Ads;
 using Wexmoor.Backend.Local.Database;
 using Wexmoor.Backend.Local.Functions;
 using Wexmoor.Backend.Local.Import;
@@ -33,6 +34,9 @@ public abstract class ServerFixture : IAsyncLifetime
     protected DatabaseConnection Server { get; private set; } = null!;
 
     protected LocalServerFunctions Functions { get; private set; } = null!;
+
+    /// <summary>Where the advert networks report the signed-in player's watched adverts.</summary>
+    protected LocalAdRewards Rewards { get; private set; } = null!;
 
     protected string Uid { get; private set; } = "";
 
@@ -91,8 +95,15 @@ public abstract class ServerFixture : IAsyncLifetime
     protected static string CompleteArgs(string key, List<List<int>> answers) =>
         new JsonObject { ["missionKey"] = key, ["language"] = English, ["answers"] = JsonSerializer.Serialize(answers) }.ToJsonString();
 
-    protected async Task<List<string>> Create(string key, Difficulty difficulty = Difficulty.Simple, PlayOptionType option = PlayOptionType.WatchAd, bool practice = false) =>
-        DBJson.Read<DBActiveMission>(await Call(CreateActiveMission.FunctionName, CreateArgs(key, difficulty, option, practice)))!.targets;
+    /// <summary>
+    /// A run started as the game starts one: a watch-advert run after an advert watched to the end, whose report
+    /// the network queues (as it does) before the call is made.
+    /// </summary>
+    protected async Task<List<string>> Create(string key, Difficulty difficulty = Difficulty.Simple, PlayOptionType option = PlayOptionType.WatchAd, bool practice = false)
+    {
+        if (option == PlayOptionType.WatchAd) _ = Rewards.WatchedToTheEndAsync("video");
+        return DBJson.Read<DBActiveMission>(await Call(CreateActiveMission.FunctionName, CreateArgs(key, difficulty, option, practice)))!.targets;
+    }
 
     protected async Task<DBActiveMissionResults> Complete(string key, List<List<int>> answers) =>
         DBJson.Read<DBActiveMissionResults>(await Call(CompleteActiveMission.FunctionName, CompleteArgs(key, answers)))!;
@@ -115,5 +126,6 @@ public abstract class ServerFixture : IAsyncLifetime
         Db = LocalRealtimeDatabase.Open(Dir, Accounts.Log);
         Server = Db.ConnectServer();
         Functions = new LocalServerFunctions(Server, Accounts.Auth, Clock, new Random(7), Accounts.Log);
+        Rewards = new LocalAdRewards(Server, () => Uid, Clock, Accounts.Log);
     }
 }

@@ -48,7 +48,21 @@ public class ScriptRunnerTests
         Assert.True(shots[0].Frame >= 30);
     }
 
+    [Fact]
+    public void LocateLogsWhereOnTheScreenAnElementIsSoThatAnOutsideToolCanPointAtIt()
+    {
+        var (game, _) = Make();
+        game.Screen.Width = 1280;
+        game.Screen.Height = 720;
+        game.Step();
+        var runner = new ScriptRunner(new GameDriver(game), ["locate Play"]);
+        Run(game, runner);
+        Assert.Null(runner.Error);
+        Assert.Equal(1, game.Log.Count(LogLevel.Info, "Script: Play at 640,360"));
+    }
+
     [Theory]
+    [InlineData("locate Nowhere", "line 1: no element named 'Nowhere'")]
     [InlineData("click Nowhere", "line 1: no element named 'Nowhere'")]
     [InlineData("key hyperspace", "line 1: unknown key 'hyperspace'")]
     [InlineData("dance", "line 1: unknown step 'dance'")]

@@ -68,8 +68,12 @@ public sealed class AdvertTests
         if (!fallsBack)
         {
             Assert.Equal("HandleFailedToReceiveAd: " + failure, error.ErrorMessage);
-            // nothing ends such a watch but the error popup's reload
-            a.Driver.Wait(10);
+            // no advert will close, so the watch ends with the failure and whoever waits on it carries on
+            Assert.False(a.Ads.WatchingAd);
+            Assert.True(a.G.HasLine(LogLevel.Warning, "WatchGoogleAd: there is no interstitial to show, so the watch ends"));
+        }
+        else
+        {
             Assert.True(a.Ads.WatchingAd);
         }
     }
@@ -83,13 +87,15 @@ public sealed class AdvertTests
         CloseAtTheEnd,
     }
 
+    // the controller withholds nothing: the flow carries on however the advert ends, and the server, which
+    // hears from the network only of an advert watched to the end, starts the run after that one alone
     [Theory]
-    [InlineData(Ending.SettingFinish, LogLevel.Info, "Ad PlayMissionWatchAd finished playing")]
-    [InlineData(Ending.SettingSkip, LogLevel.Warning, "The player skipped the video - DO NOT REWARD!")]
-    [InlineData(Ending.SettingFail, LogLevel.Error, AdController.VideoFailedText)]
-    [InlineData(Ending.EscapeWhenSkipIsOffered, LogLevel.Warning, "The player skipped the video - DO NOT REWARD!")]
-    [InlineData(Ending.CloseAtTheEnd, LogLevel.Info, "Ad PlayMissionWatchAd finished playing")]
-    public async Task HoweverTheAdvertEndsTheMissionStartsAfterIt(Ending ending, LogLevel level, string line)
+    [InlineData(Ending.SettingFinish, LogLevel.Info, "Ad PlayMissionWatchAd finished playing", true)]
+    [InlineData(Ending.SettingSkip, LogLevel.Warning, "The player skipped the video - DO NOT REWARD!", false)]
+    [InlineData(Ending.SettingFail, LogLevel.Error, AdController.VideoFailedText, false)]
+    [InlineData(Ending.EscapeWhenSkipIsOffered, LogLevel.Warning, "The player skipped the video - DO NOT REWARD!", false)]
+    [InlineData(Ending.CloseAtTheEnd, LogLevel.Info, "Ad PlayMissionWatchAd finished playing", true)]
+    public async Task OnlyAnAdvertWatchedToTheEndStartsTheMissionAfterIt(Ending ending, LogLevel level, string line, bool starts)
     {
         using var a = await AdGame.CreateAsync();
         a.G.Backend.VideoAds.Outcome = ending switch
@@ -131,9 +137,52 @@ public sealed class AdvertTests
         Assert.True(a.G.HasLine(level, line));
         Assert.Equal(a.Controller.transitionState, a.Controller.CurrentState);
 
+        if (starts)
+        {
+            await a.G.WaitAsync(() => a.Controller.CurrentState == a.Controller.gameplayState, "the mission");
+            Assert.Equal("oak", a.Controller.CurrentMission?.Key);
+            Assert.Equal(PlayOptionType.WatchAd, a.Controller.playOptionType);
+            return;
+        }
+        await a.G.WaitAsync(() => a.G.HasLine(LogLevel.Warning, "LocalServerFunctions: createActiveMission: no advert was watched to the end for this run"), "the refusal");
+        await a.G.WaitAsync(() => a.G.Popups.popupGenericError!.ErrorMessage == "CreateActiveMissionAsync failed", "the error");
+        a.Driver.Wait(1);
+        Assert.NotEqual(a.Controller.gameplayState, a.Controller.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(LocalAdOutcome.Finish, true)]
+    [InlineData(LocalAdOutcome.Skip, false)]
+    [InlineData(LocalAdOutcome.Fail, false)]
+    public async Task AnInterstitialPaysForTheRunOnlyWhenWatchedToTheEnd(LocalAdOutcome outcome, bool starts)
+    {
+        using var a = await AdGame.CreateAsync(blend: 1, networks: b => b.InterstitialAds.Outcome = outcome);
+        a.Driver.Wait(1.5f);
+        a.ChooseOakSimple();
+
+        await a.G.WaitAsync(() => !a.Ads.WatchingAd, "the interstitial to end");
+        Assert.Contains("watch_google_ad_difficulty_select", a.Analytics());
+        if (starts)
+        {
+            await a.G.WaitAsync(() => a.Controller.CurrentState == a.Controller.gameplayState, "the mission");
+            return;
+        }
+        await a.G.WaitAsync(() => a.G.Popups.popupGenericError!.ErrorMessage == "CreateActiveMissionAsync failed", "the refusal");
+        Assert.NotEqual(a.Controller.gameplayState, a.Controller.CurrentState);
+    }
+
+    [Fact]
+    public async Task AScriptedPlayOfAMissionThatIsNeitherFeaturedNorOwnedShowsItsAdvertFirstAsTheMenuDoes()
+    {
+        using var a = await AdGame.CreateAsync();
+        a.G.Backend.VideoAds.Outcome = LocalAdOutcome.Finish;
+        a.G.Game.Scene.CreateObject("PlayMissionStarter").AddComponent<PlayMissionStarter>().request = new PlayMissionRequest("oak", Difficulty.Simple);
+
+        await a.SitThroughAdvertAsync("before the scripted mission");
+        Assert.Equal(["difficulty_select"], a.Contexts());
         await a.G.WaitAsync(() => a.Controller.CurrentState == a.Controller.gameplayState, "the mission");
-        Assert.Equal("oak", a.Controller.CurrentMission?.Key);
         Assert.Equal(PlayOptionType.WatchAd, a.Controller.playOptionType);
+        Assert.Empty(a.G.LogLines(LogLevel.Error));
     }
 
     [Theory]

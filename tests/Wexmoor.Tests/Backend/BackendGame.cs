@@ -112,10 +112,14 @@ public sealed class BackendGame : IDisposable
     public List<string> LogLines(LogLevel? level = null) =>
         [.. Log.Entries.Where(e => level is null || e.Level == level).Select(e => e.Message)];
 
-    /// <summary>Starts a mission as the menus do; the flow is posted to the frame loop, where its continuations come back.</summary>
+    /// <summary>
+    /// Starts a mission as the menus do; the flow is posted to the frame loop, where its continuations come back.
+    /// A watch-advert run starts after an advert: here the video network reports one watched to the end.
+    /// </summary>
     public void BeginMission(string key, Difficulty difficulty = Difficulty.Simple, PlayOptionType option = PlayOptionType.PlayNow, bool practiceMode = false)
     {
         var mission = Firebase.GetMissionFromKey(key) ?? throw new InvalidOperationException("no mission " + key);
+        if (option == PlayOptionType.WatchAd) _ = Backend.AdRewards.WatchedToTheEndAsync("video");
         Controller.CurrentMission = mission;
         Controller.difficulty = difficulty;
         Controller.practiceMode = practiceMode;

@@ -20,6 +20,7 @@ public sealed class BadgeCalibrationTests
         using var g = await BackendGame.CreateAsync(languageCode: language);
         await g.WaitReadyAsync();
         g.Game.Step();
+        await OpenAsync(g, language, key);
 
         var quick = await PlayAsync(g, key, PlayerTimings.Quick);
         var steady = await PlayAsync(g, key, PlayerTimings.Steady);
@@ -32,9 +33,18 @@ public sealed class BadgeCalibrationTests
         Assert.Equal(language, g.Controller.PreferredLanguageCode);
     }
 
+    /// <summary>A player the menu offers the mission to: the rank of its groups, and the mission owned.</summary>
+    private static async Task OpenAsync(BackendGame g, string language, string key)
+    {
+        string name = Wexmoor.Backend.Local.Import.ServerLanguages.CodeToName[language];
+        await g.ServerSetAsync(DBPaths.UserRank(name, g.Uid()) + "/rank", 600);
+        await g.ServerSetAsync(DBPaths.UserPurchasedMissions(name, g.Uid()) + "/" + key, true);
+        await g.WaitAsync(() => g.Firebase.DBUserRank?.rank == 600 && g.Firebase.UserOwnsMission(key), "the opened mission");
+    }
+
     private static async Task<DBActiveMissionResults> PlayAsync(BackendGame g, string key, PlayerTimings timings)
     {
-        // easy-featured or not, an advert start needs neither ownership nor a featured slot
+        // an advert start, as the difficulty column offers a mission that is not featured
         g.BeginMission(key, Difficulty.Simple, PlayOptionType.WatchAd);
         await new MissionPlayer(g.Driver, timings).PlayToResultsAsync(TimeSpan.FromSeconds(60));
         return g.Controller.DBActiveMissionResults!;

@@ -8,7 +8,7 @@ namespace Wexmoor.Tests.ContentModel;
 /// The whole shipped catalogue on the real game and backend: every mission of every language starts through the
 /// server, is played to its hand-in by clicking each target word, and reaches its results, at each difficulty it
 /// offers (a how-to-play mission is played as the tutorial; every other mission at all three, by a player whose
-/// rank has opened them). The plays run in shards, one test class each, so they run side by side.
+/// rank has opened them and who owns the mission, so that none waits behind another). The plays run in shards, one test class each, so they run side by side.
 /// </summary>
 public sealed class CataloguePlayTests
 {
@@ -68,6 +68,9 @@ public sealed class CataloguePlayTests
         string rankPath = DBPaths.UserRank(ServerLanguages.CodeToName[language], g.Uid()) + "/rank";
         await g.ServerSetAsync(rankPath, OpenRank);
         await g.WaitAsync(() => g.Firebase.DBUserRank?.rank == OpenRank, "the opened rank");
+        // owned, so that its list does not lock it behind the missions before it
+        await g.ServerSetAsync(DBPaths.UserPurchasedMissions(ServerLanguages.CodeToName[language], g.Uid()) + "/" + key, true);
+        await g.WaitAsync(() => g.Firebase.UserOwnsMission(key), "the owned mission");
         bool howToPlay = CatalogueRecords.Shipped(language).IsHowToPlayMission(key);
         Difficulty[] difficulties = howToPlay ? [Difficulty.Simple] : [Difficulty.Simple, Difficulty.Standard, Difficulty.Expert];
 

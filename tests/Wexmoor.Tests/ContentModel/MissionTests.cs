@@ -82,10 +82,11 @@ public sealed class MissionTests : IDisposable
         var error = Assert.Throws<InvalidDataException>(mission.LoadSentencePackFromFileSystem);
 
         Assert.Equal("Sentence Pack 'Market Day' contains an invalid Sentence '?!'", error.Message);
-        Assert.Equal(2, Errors.Count);
+        Assert.Equal(["IsValidSentence: no acceptable parts of speech!"], Errors.Where(e => e.StartsWith("IsValidSentence", StringComparison.Ordinal)));
         Assert.Equal("IsValidSentence: no acceptable parts of speech!", Errors[0]);
-        Assert.Contains('\n', Errors[1]);
-        var logged = JsonSerializer.Deserialize<WMSentence>(Errors[1], SentencePackReader.Options)!;
+        // indented: one log line per line of the JSON
+        Assert.True(Errors.Count > 3);
+        var logged = JsonSerializer.Deserialize<WMSentence>(string.Join('\n', Errors.Skip(1)), SentencePackReader.Options)!;
         Assert.Equal("?!", logged.content);
         Assert.Equal(["?", "!"], logged.tokens!.Select(t => t.text));
     }

@@ -117,6 +117,40 @@ public sealed class ReceivedLinkTests
         Assert.Equal("laterFriend", (await g.ServerGetAsync("userSettings/" + g.Uid() + "/referralUID"))?.GetValue<string>());
     }
 
+    // texts no user id can be: a line break forging a log line, a huge id, a path, a query
+    [Theory]
+    [InlineData("ab%0A    99.999 ERROR FORGED line")]
+    [InlineData("HUGE")]
+    [InlineData("..%2F..%2Fusers%2FsomeoneElse")]
+    [InlineData("x' OR '1'='1")]
+    [InlineData("1; DROP TABLE users;--")]
+    public async Task AReferralUidThatIsNoUserIdIsNeitherKeptNorStoredAndLogsNoControlCharacter(string uid)
+    {
+        if (uid == "HUGE") uid = new string('7', 4000);
+        using var g = await OpenAsync(ready: false);
+        g.Game.Step();
+        g.Backend.Links.Receive(Referral("firstFriend"));
+        g.Backend.Links.Receive(Referral(uid));
+        Assert.Equal("firstFriend", g.Get<ShareController>().ReferrerUID);
+
+        await g.WaitReadyAsync();
+        g.Game.Step();
+        await g.WaitAsync(() => g.LogLines().Any(l => l.StartsWith("SaveReferrerUID: path", StringComparison.Ordinal)), "the referrer upload");
+        g.Game.Step();
+        Assert.Equal("firstFriend", (await g.ServerGetAsync("userSettings/" + g.Uid() + "/referralUID"))?.GetValue<string>());
+
+        // after the stored one is gone, the game itself offers the bad id: it is still refused
+        await g.ServerSetAsync("userSettings/" + g.Uid() + "/referralUID", null);
+        await g.WaitAsync(() => g.Firebase.DBUserSetting?.referralUID is null, "the cleared referrer");
+        string decoded = Uri.UnescapeDataString(uid);
+        await g.OnGameAsync(() => g.Firebase.SaveReferrerUID(decoded), "the bad referrer");
+        Assert.Null(await g.ServerGetAsync("userSettings/" + g.Uid() + "/referralUID"));
+        Assert.True(g.HasLine(LogLevel.Warning, "SaveReferrerUID: the referrer is not a user id, so not saving"));
+
+        Assert.All(g.LogLines(), l => Assert.DoesNotContain(l, char.IsControl));
+        Assert.DoesNotContain(g.LogLines(), l => l.StartsWith("SaveReferrerUID", StringComparison.Ordinal) && l.Contains(Log.Printable(decoded), StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task AfterASceneReloadALinkIsHandledOnceByTheNewScene()
     {

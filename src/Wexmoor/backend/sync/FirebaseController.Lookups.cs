@@ -37,10 +37,9 @@ public partial class FirebaseController
     public bool IsEasyFeaturedMission(string? missionKey) => missionKey is not null && DBGameSettings?.easyFeaturedMissions?.ContainsKey(missionKey) == true;
 
     /// <summary>True while the player's rank is below "rankEasyFeaturedMissions".</summary>
-    public bool ShouldGetEasyFeaturedMissions() => (DBUserRank?.rank ?? 0) < RankEasyFeaturedMissions;
+    public bool ShouldGetEasyFeaturedMissions() => MissionLocks.GetsEasyFeatured(this);
 
-    public bool IsFeaturedMissionForUser(string? missionKey) =>
-        ShouldGetEasyFeaturedMissions() ? IsEasyFeaturedMission(missionKey) : IsFeaturedMission(missionKey);
+    public bool IsFeaturedMissionForUser(string? missionKey) => MissionLocks.IsFeaturedFor(this, missionKey);
 
     public List<string> GetFeaturedMissionsKeys() => DBGameSettings?.featuredMissions is { } featured ? [.. featured.Keys] : [];
 
@@ -59,19 +58,6 @@ public partial class FirebaseController
         return missions.MinBy(m => m.DBMission?.index ?? int.MaxValue);
     }
 
-    /// <summary>
-    /// The rank missions of a difficulty rating need: the first unlock element whose band holds the rating
-    /// (from its difficultyMin up to the next element's), else 0. The elements are not sorted.
-    /// </summary>
-    public long GetMinRankRequiredForDifficulty(int difficulty)
-    {
-        if (difficultyUnlocks?.elements is not { } elements) return 0;
-        for (int i = 0; i < elements.Count; i++)
-        {
-            if (difficulty < elements[i].difficultyMin) continue;
-            if (i + 1 < elements.Count && difficulty >= elements[i + 1].difficultyMin) continue;
-            return elements[i].rankMin;
-        }
-        return 0;
-    }
+    /// <summary>The rank missions of a difficulty rating need (<see cref="MissionLocks.MinRankForRating"/>).</summary>
+    public long GetMinRankRequiredForDifficulty(int difficulty) => MissionLocks.MinRankForRating(difficultyUnlocks, difficulty);
 }

@@ -25,9 +25,14 @@ public partial class FirebaseController
         });
     }
 
-    /// <summary>Writes who referred this player, once: the first referrer wins and nobody refers themselves.</summary>
+    /// <summary>Writes who referred this player, once: the first referrer wins, nobody refers themselves, and only a user id is written.</summary>
     public async Task SaveReferrerUID(string? uid)
     {
+        if (!string.IsNullOrEmpty(uid) && !UserIds.IsValid(uid))
+        {
+            Log.Warning("SaveReferrerUID: the referrer is not a user id, so not saving");
+            return;
+        }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "SaveReferrerUID: '{0}'", uid));
         if (string.IsNullOrEmpty(uid)) return;
         if (uid == UserID)

@@ -11,7 +11,8 @@ namespace Wexmoor;
 /// </summary>
 public sealed class DialogDifficultySelect : Component
 {
-    private const string AdContext = "difficulty_select";
+    /// <summary>The context of the advert a watch-advert run plays before its mission.</summary>
+    public const string AdContext = "difficulty_select";
 
     public ScrollRect? scrollRect;
     public Text? title;

@@ -20,7 +20,7 @@ public sealed class DialogGroupSelect : MenuListDialog
         foreach (var (key, missions) in kingdoms)
         {
             var category = firebase?.GetCategoryFromKey(key, 2);
-            if (category is null || (!category.visible && firebase?.forceVisibleInEditor != true))
+            if (category is null || !MissionLocks.IsListed(category, firebase?.forceVisibleInEditor == true))
             {
                 Log.Info("GeneratePhylumButtons: Skipping key: " + key);
                 continue;

@@ -17,15 +17,8 @@ public sealed class DialogMissionSelect : MenuListDialog
         foreach (var b in missionButtons) b.GameObject.SetActive(false);
         var firebase = FirebaseController.Instance;
         collected.Clear();
-        bool anyIndex = false;
-        foreach (string key in missionKeys)
-        {
-            if (firebase?.GetMissionFromKey(key) is not { } mission) continue;
-            if (mission.DBMission is not { } record || (!record.visible && !firebase.forceVisibleInEditor)) continue;
-            collected.Add(mission);
-            anyIndex |= record.index != 0;
-        }
-        if (anyIndex) collected.Sort((a, b) => a.DBMission!.index.CompareTo(b.DBMission!.index));
+        if (firebase is not null)
+            collected.AddRange(MissionLocks.InPlayOrder(missionKeys.Select(firebase.GetMissionFromKey).OfType<Mission>(), m => m.DBMission, firebase.forceVisibleInEditor));
         for (int i = 0; i < collected.Count; i++)
         {
             var button = PoolEntry(missionButtons, i, AssetTemplates.MissionButton, "MissionButton", "_mission", OnMissionClicked);
@@ -40,12 +33,8 @@ public sealed class DialogMissionSelect : MenuListDialog
     public static bool IsMissionLocked(IReadOnlyList<MissionButton> buttons, int index)
     {
         if (index <= 0 || index >= buttons.Count) return false;
-        var firebase = FirebaseController.Instance;
-        if (firebase is null) return true;
-        if (firebase.GetDBUserCompletedMissionFromKey(buttons[index - 1].Mission?.Key) is not null) return false;
-        string? key = buttons[index].Mission?.Key;
-        if (firebase.GetDBUserCompletedMissionFromKey(key) is not null) return false;
-        return !firebase.UserOwnsMission(key) && !firebase.IsFeaturedMissionForUser(key);
+        if (FirebaseController.Instance is not { } firebase) return true;
+        return MissionLocks.IsListEntryLocked([.. buttons.Select(b => b.Mission?.Key)], index, firebase);
     }
 
     public void UpdateMissionButtonLocks()

@@ -196,7 +196,7 @@ public sealed class MenuState : State
         foreach (var (key, phyla) in categories)
         {
             var category = firebase.GetCategoryFromKey(key, 1);
-            if (category is null || (!category.visible && !firebase.forceVisibleInEditor))
+            if (category is null || !MissionLocks.IsListed(category, firebase.forceVisibleInEditor))
             {
                 Log.Info("GenerateKingdomButtons: Skipping key: " + key);
                 continue;

@@ -13,9 +13,8 @@ public abstract class MissionGroupButton : MissionButtonBase
     public virtual void UpdateLocked(CountNode countNode)
     {
         long required = RequiredRank(countNode);
-        long rank = FirebaseController.Instance?.DBUserRank?.rank ?? 0;
         lockedDescParamsManager?.SetParameterValue("RANK", required.ToString(CultureInfo.InvariantCulture));
-        ApplyLocked(!IsTutorial && rank < required);
+        ApplyLocked(FirebaseController.Instance is { } firebase && MissionLocks.IsGroupLocked(firebase, required, IsTutorial));
     }
 
     public void UpdateBadgeEarnCount()

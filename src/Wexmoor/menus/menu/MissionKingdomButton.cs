@@ -17,5 +17,5 @@ public sealed class MissionKingdomButton : MissionGroupButton
     public override CountNode? GetCountNode() => FirebaseController.Instance?.GetCountNodeForMapping(Kingdoms);
 
     protected override long RequiredRank(CountNode countNode) =>
-        FirebaseController.Instance?.GetMinRankRequiredForDifficulty(countNode.difficultyLowest) ?? 0;
+        FirebaseController.Instance is { } firebase ? MissionLocks.KingdomRequiredRank(firebase, countNode) : 0;
 }

@@ -17,5 +17,5 @@ public sealed class MissionPhylumButton : MissionGroupButton
     public override CountNode? GetCountNode() => FirebaseController.Instance?.GetCountNodeForMapping(Phylums);
 
     protected override long RequiredRank(CountNode countNode) =>
-        FirebaseController.Instance?.GetMinRankRequiredForDifficulty(countNode.difficultyHighest) ?? 0;
+        FirebaseController.Instance is { } firebase ? MissionLocks.PhylumRequiredRank(firebase, countNode) : 0;
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Wexmoor.Engine;
 
 namespace Wexmoor;
@@ -29,15 +28,5 @@ public static class ReceivedLinkQuery
     }
 
     /// <summary>The text with control characters shown as escapes, so that a received link cannot break or forge log lines.</summary>
-    public static string Printable(string text)
-    {
-        if (!text.Any(char.IsControl)) return text;
-        var sb = new StringBuilder(text.Length + 8);
-        foreach (char c in text)
-        {
-            if (char.IsControl(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-            else sb.Append(c);
-        }
-        return sb.ToString();
-    }
+    public static string Printable(string text) => Log.Printable(text);
 }
