@@ -30,7 +30,8 @@ public static class OwnerOnly
         }
         // Directory.CreateDirectory gives the mode to the last folder only, so each missing level is made here
         var missing = new Stack<string>();
-        for (string? p = full; p is not null && !Directory.Exists(p); p = Path.GetDirectoryName(p)) missing.Push(p);
+        // a file in the way stops the walk, so the error is the one making a folder under a file gives
+        for (string? p = full; p is not null && !Path.Exists(p); p = Path.GetDirectoryName(p)) missing.Push(p);
         while (missing.TryPop(out var folder)) Directory.CreateDirectory(folder, FolderMode);
         TryNarrow(full, log);
     }
