@@ -178,7 +178,9 @@ public sealed class TitleState : State
     {
         playButton?.GameObject.SetActive(false);
         onboardingButton?.GameObject.SetActive(true);
-        int languages = FirebaseController.Instance?.SupportedLanguagesSet.Count ?? 0;
+        // only languages the chooser can show make a choice
+        var assets = AssetController.Instance;
+        int languages = FirebaseController.Instance?.SupportedLanguagesSet.Count(c => assets?.IsValidLanguageCode(c) == true) ?? 0;
         languageButton?.GameObject.SetActive(languages > 1);
     }
 

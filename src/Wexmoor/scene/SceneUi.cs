@@ -49,6 +49,7 @@ internal static class SceneUi
         var button = go.AddComponent<Button>();
         var text = Label(go, "Label", label, "Display", size.Y * 0.45f, Palette.ButtonInk, TextAlignment.Center);
         text.Bold = true;
+        LabelFit.On(text, margin: MathF.Max(12, size.Y * 0.22f));
         return button;
     }
 

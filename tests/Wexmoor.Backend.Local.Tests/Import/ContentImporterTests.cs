@@ -26,9 +26,10 @@ public sealed class ContentImporterTests : IDisposable
         Assert.Equal(ImportOutcome.FirstImport, await Import(Shipped));
 
         var missions = DBJson.Read<Dictionary<string, DBMission>>((await Json("missions/english"))!)!;
-        var shippedKeys = JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "missions", "en", ContentImporter.CatalogueFile)))!.AsObject().Select(p => p.Key);
-        Assert.Equal(shippedKeys.Order(StringComparer.Ordinal), missions.Keys.Order(StringComparer.Ordinal));
-        Assert.All(missions.Values, m => Assert.Equal(1, m.version));
+        var shipped = JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "missions", "en", ContentImporter.CatalogueFile)))!.AsObject();
+        Assert.Equal(shipped.Select(p => p.Key).Order(StringComparer.Ordinal), missions.Keys.Order(StringComparer.Ordinal));
+        // each mission arrives in the version its catalogue record ships with
+        Assert.All(missions, m => Assert.Equal((int)shipped[m.Key]!["version"]!, m.Value.version));
         foreach (string key in missions.Keys)
         {
             string pack = JsonNode.Parse((await Json("missionContent/english/" + key))!)!.GetValue<string>();

@@ -50,4 +50,15 @@ public static class BackendGameSteps
     public static string Uid(this BackendGame g) => g.Firebase.UserID ?? throw new InvalidOperationException("no user is signed in");
 
     public static bool HasLine(this BackendGame g, LogLevel level, string text) => g.Log.Contains(level, text);
+
+    /// <summary>Presses the element once the earlier click sounds have ended; gives the click sounds that press started.</summary>
+    public static int ClicksOfOnePress(this BackendGame g, GameObject element)
+    {
+        var sound = g.Get<SoundController>();
+        int Playing() => sound.GameObject.GetComponents<AudioSource>().Count(s => s.Clip == sound.interfaceClick);
+        g.Driver.WaitUntil(() => Playing() == 0, 2, "the earlier clicks to end");
+        g.Driver.QueueClickAt(g.Driver.ScreenCentreOf(element));
+        g.Game.Step();
+        return Playing();
+    }
 }

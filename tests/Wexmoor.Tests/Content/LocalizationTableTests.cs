@@ -46,6 +46,27 @@ public class LocalizationTableTests
         Assert.Equal("Español", t.Game.Localization.Get("es"));
     }
 
+    // the game is played with a mouse: no text the game speaks with, the how-to-play missions included, says "tap"
+    [Theory]
+    [InlineData("en", @"\btap(s|ped|ping)?\b")]
+    [InlineData("es", @"\b(toca|tocar|toque|toques|tocas|tocando)\b")]
+    public void NoTextTellsThePlayerToTap(string code, string touchWords)
+    {
+        var touch = new System.Text.RegularExpressions.Regex(touchWords, System.Text.RegularExpressions.RegexOptions.IgnoreCase | System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        var texts = Table(code).Select(t => (Where: t.Key, Text: t.Value)).ToList();
+        string missions = Path.Combine(AppContext.BaseDirectory, "content", "missions", code);
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(missions, "settings.json")));
+        foreach (var key in settings.RootElement.GetProperty("howToPlay").EnumerateObject().Select(p => p.Name))
+        {
+            using var pack = JsonDocument.Parse(File.ReadAllText(Path.Combine(missions, key + ".json")));
+            foreach (var sentence in pack.RootElement.GetProperty("sentences").EnumerateArray())
+                texts.Add((key, sentence.GetProperty("content").GetString()!));
+        }
+
+        Assert.NotEmpty(texts);
+        Assert.Empty(texts.Where(t => touch.IsMatch(t.Text)).Select(t => t.Where + ": " + t.Text));
+    }
+
     [Theory]
     [InlineData(Difficulty.Simple)]
     [InlineData(Difficulty.Standard)]

@@ -96,6 +96,50 @@ public sealed class DifficultySelectTests
         Assert.Equal(m.G.Game.Localization.Get("Play Now Desc 2"), dialog.optionMedium!.playNow!.description!.Value);
     }
 
+    public enum Press
+    {
+        Cancel,
+        BuyWithoutDiamonds,
+        NotEnoughFundsOK,
+    }
+
+    [Theory]
+    [InlineData(Press.Cancel, "popup_confirmpurchase_no")]
+    [InlineData(Press.BuyWithoutDiamonds, "popup_confirmpurchase_yes")]
+    [InlineData(Press.NotEnoughFundsOK, "popup_notenoughfunds_yes")]
+    public async Task TheConfirmationNamesTheMissionAndEachPressClicksOnceAndActsOnce(Press press, string expectedEvent)
+    {
+        using var m = await MenuGame.CreateAsync(MenuContent.Forest());
+        m.EnterMenu();
+        OpenDifficulty(m, "oak");
+        var popups = m.G.Popups;
+        var confirm = popups.popupConfirmPurchase!;
+        var funds = popups.popupNotEnoughFunds!;
+
+        m.Click(m.Menu.dialogDifficultySelect!.buttonBuyPermanently!.GameObject);
+        Assert.True(BackendGameSteps.IsUp(confirm));
+        Assert.Equal("Unlock The Old Oak for good for 10 diamonds?", confirm.body!.Value);
+        if (press == Press.NotEnoughFundsOK)
+        {
+            m.Click(confirm.buttonYes!.GameObject);
+            await m.G.WaitAsync(() => funds.State == OskelTools.ShowHide.ShowHideState.Showing, "the not-enough-funds popup");
+        }
+        var button = press switch
+        {
+            Press.Cancel => confirm.buttonNo!,
+            Press.BuyWithoutDiamonds => confirm.buttonYes!,
+            _ => funds.buttonYes!,
+        };
+
+        int clicks = m.G.ClicksOfOnePress(button.GameObject);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, Title.TitleSteps.Count(m.G, expectedEvent));
+        m.Driver.Wait(1);
+        Assert.False(BackendGameSteps.IsUp(confirm));
+        Assert.Equal(press == Press.BuyWithoutDiamonds, BackendGameSteps.IsUp(funds));
+    }
+
     [Theory]
     [InlineData(false, PlayOptionType.WatchAd)]
     [InlineData(true, PlayOptionType.PlayNow)]

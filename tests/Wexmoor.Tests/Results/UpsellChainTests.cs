@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using OskelTools.Popup;
 using Wexmoor.Tests.Backend;
+using Wexmoor.Tests.Title;
 
 namespace Wexmoor.Tests.Results;
 
@@ -40,6 +41,34 @@ public sealed class UpsellChainTests
             _ => null,
         };
         if (flag is not null) await g.WaitAsync(() => g.Firebase.HasSeenFlag(flag), "the prompt's seen flag");
+    }
+
+    [Fact]
+    public async Task AfterAllowingNotificationsFromTheRankPopupTheChainDoesNotAskAgain()
+    {
+        using var run = await ResultsRun.CreateAsync();
+        var g = run.G;
+        await run.SeenAsync(SeenFlags.UPSELL_HIGH_SCORES);
+        var upsell = g.Popups.popupUpsellNotifications!;
+        g.Popups.ShowPopupRank();
+        await g.ShowingAsync(g.Popups.popupRank);
+        g.Click(g.Popups.popupRank!.upsellNotificationsButton!.GameObject);
+        await g.ShowingAsync(upsell);
+        g.Driver.Click("PopupUpsellNotifications/Panel/ButtonYes");
+        await g.HiddenAsync(upsell);
+        Assert.True(g.Get<NotificationController>().AnsweredPushPrompt);
+        g.Click(g.Popups.popupRank.closeButton!.GameObject);
+        await g.HiddenAsync(g.Popups.popupRank);
+
+        await run.PlayAsync();
+        run.WaitForContinue();
+        var shown = Watch(g);
+        g.Driver.Click("ContinueButton");
+        await CloseEachUntilTheMenuAsync(g, shown);
+
+        // the question was answered, so the next prompt due takes its turn
+        Assert.Equal(["PopupCreateAccount"], shown);
+        Assert.False(g.Firebase.HasSeenFlag(SeenFlags.UPSELL_NOTIFICATIONS));
     }
 
     [Fact]

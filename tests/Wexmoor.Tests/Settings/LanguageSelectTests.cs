@@ -84,7 +84,7 @@ public sealed class LanguageSelectTests
     }
 
     [Fact]
-    public async Task AnOptionForAnUnknownCodeKeepsWhatItShowed()
+    public async Task ACodeWithoutAFlagMakesNoOptionAndTheLanguageInUseIsMarked()
     {
         var content = new TestContent();
         content.RemoteConfig["supportedLanguages"] = new JsonObject { ["codes"] = new JsonArray("en", "xx", "es") };
@@ -92,27 +92,20 @@ public sealed class LanguageSelectTests
         using var _ = g;
         g.Game.Step();
 
-        // a new option for an unknown code is shown, with nothing on it
         var options = s.ShownOptions();
-        Assert.Equal(3, options.Count);
-        Assert.Null(options[1].LanguageCode);
-        Assert.Equal("", options[1].title!.Value);
-        Assert.Null(options[1].imageFlag!.Sprite);
-        // and clicking it changes nothing
-        g.Driver.Click(options[1].button!.GameObject.Path);
-        g.Game.Step(2);
-        Assert.Equal("en", g.Game.Localization.CurrentLanguageCode);
-        Assert.DoesNotContain("ReloadGameScene", g.LogLines(LogLevel.Info));
+        Assert.Equal(["en", "es"], options.Select(o => o.LanguageCode));
+        Assert.Equal(["English", "Español"], options.Select(o => o.title!.Value));
+        Assert.Equal([true, false], options.Select(o => o.inUse!.ActiveSelf));
+        Assert.Contains("GenerateLanguageOptions: no flag for the language code 'xx'", g.LogLines(LogLevel.Warning));
 
-        // a reused option keeps its language when it is given an unknown one; spare options hide
-        s.Language.GenerateLanguageOptions(["es", "zz"]);
-        options = s.ShownOptions();
-        Assert.Equal(2, options.Count);
-        Assert.Equal("es", options[0].LanguageCode);
-        Assert.Null(options[1].LanguageCode);
+        // reused options take the known codes in order; the spare ones hide
         s.Language.GenerateLanguageOptions(["zz", "es"]);
-        Assert.Equal(["es", "es"], s.ShownOptions().Select(o => o.LanguageCode));
-        Assert.Equal("Español", s.ShownOptions()[0].title!.Value);
+        options = s.ShownOptions();
+        Assert.Equal(["es"], options.Select(o => o.LanguageCode));
+        Assert.Same(s.Language.languageOptionButtons[0], options[0]);
+        Assert.False(options[0].inUse!.ActiveSelf);
+        s.Language.GenerateLanguageOptions(["es", "en"]);
+        Assert.Equal([false, true], s.ShownOptions().Select(o => o.inUse!.ActiveSelf));
     }
 
     private static List<(string? Name, string? Code)> Events(BackendGame g) =>

@@ -135,6 +135,77 @@ public sealed class ShareTests
         Assert.Empty(Platform(g).Clipboard);
     }
 
+    public static TheoryData<int, int, string, bool> NoteScreens()
+    {
+        var data = new TheoryData<int, int, string, bool>();
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (720, 1280) })
+            foreach (string language in new[] { "en", "es" })
+                foreach (bool results in new[] { true, false })
+                    data.Add(w, h, language, results);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NoteScreens))]
+    public async Task TheCopiedNoteCoversNoButtonOfTheScreenItWasSharedFrom(int width, int height, string language, bool fromResults)
+    {
+        using var run = await Results.ResultsRun.CreateAsync();
+        var g = run.G;
+        g.Game.Localization.CurrentLanguageCode = language;
+        g.Game.Screen.Width = width;
+        g.Game.Screen.Height = height;
+        GameObject screen;
+        if (fromResults)
+        {
+            await run.PlayAsync();
+            run.WaitForContinue();
+            screen = run.Results.GameObject;
+            g.Driver.Click("ShareButton");
+        }
+        else
+        {
+            g.Popups.ShowPopupRank();
+            await g.ShowingAsync(g.Popups.popupRank);
+            screen = g.Popups.popupRank!.GameObject;
+            g.Driver.Click("ShareRankButton");
+        }
+        await g.WaitAsync(() => g.Driver.IsShown("ShareToast"), "the copied note");
+        g.Game.Step();
+        g.Game.Ui.UpdateLayout();
+
+        var note = g.Driver.Find("ShareToast").Transform.CurrentFrame().CanvasBounds();
+        var covered = VisibleButtons(g, screen).Where(b => Overlap(note, b.Bounds)).Select(b => b.Button.GameObject.Path).ToList();
+        run.SaveShot($"copied-note-{(fromResults ? "results" : "rank")}-{language}-{width}x{height}.png");
+        Assert.NotEmpty(VisibleButtons(g, screen));
+        Assert.True(covered.Count == 0, string.Join(", ", covered));
+    }
+
+    // the buttons the player can see and press on the screen or popup: the HUD too, unless a popup dims it
+    private static List<(Button Button, RectF Bounds)> VisibleButtons(BackendGame g, GameObject screen)
+    {
+        var size = g.Game.Ui.CanvasSize;
+        var canvas = new RectF(-size.X / 2, -size.Y / 2, size.X, size.Y);
+        var roots = screen.GetComponent<OskelTools.Popup.Popup>() is null ? new[] { screen, g.Popups.hud!.GameObject } : [screen];
+        var found = new List<(Button, RectF)>();
+        foreach (var button in roots.SelectMany(r => r.GetComponentsInChildren<Button>()))
+        {
+            if (!button.GameObject.ActiveInHierarchy || !button.IsInteractable()) continue;
+            if (button.TargetGraphic is not { } face || face.Color.A <= 0) continue;
+            var bounds = Clip(button.Transform.CurrentFrame().CanvasBounds(), canvas);
+            if (button.GameObject.GetComponentInParent<ScrollRect>() is { Viewport: { } viewport }) bounds = Clip(bounds, viewport.CurrentFrame().CanvasBounds());
+            if (bounds.Width > 0 && bounds.Height > 0) found.Add((button, bounds));
+        }
+        return found;
+    }
+
+    private static RectF Clip(RectF a, RectF b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(0, MathF.Min(a.XMax, b.XMax) - x), MathF.Max(0, MathF.Min(a.YMax, b.YMax) - y));
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     [Fact]
     public async Task TheRankPopupsShareButtonCopiesThePlayersRankInSpanishForASpanishPlayer()
     {

@@ -17,6 +17,7 @@ public sealed class LanguageChoiceTests
     [Theory]
     [InlineData(new[] { "en" }, false)]
     [InlineData(new[] { "en", "es" }, true)]
+    [InlineData(new[] { "en", "xx" }, false)]
     public async Task TheLanguageButtonShowsOnlyWhenThereIsAChoice(string[] codes, bool shown)
     {
         using var g = await TitleSteps.NewPlayerAtOnboardingAsync(Languages(codes));
@@ -34,6 +35,8 @@ public sealed class LanguageChoiceTests
         await g.ShowingAsync(chooser);
         g.SaveShots("title-choose-language");
 
+        Assert.Equal(["en", "es", "fr"], chooser.languageOptionButtons.Select(o => o.LanguageCode));
+        Assert.Equal([true, false, false], chooser.languageOptionButtons.Select(o => o.inUse!.ActiveSelf));
         g.Click(chooser.languageOptionButtons[1].button!.GameObject);
         await g.HiddenAsync(chooser);
 
@@ -46,6 +49,23 @@ public sealed class LanguageChoiceTests
         var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(g.DataDir, "prefs.json"))).RootElement;
         Assert.Equal("es", prefs.GetProperty("languageCode").GetString());
         Assert.Equal(1, g.Count("popup_chooselanguage_language_clicked"));
+
+        // opened again, the chooser marks the language now in use
+        g.Driver.Click("LanguageButton");
+        await g.ShowingAsync(chooser);
+        Assert.Equal([false, true, false], chooser.languageOptionButtons.Select(o => o.inUse!.ActiveSelf));
+    }
+
+    [Fact]
+    public async Task ACodeWithoutAFlagMakesNoButtonInTheChooser()
+    {
+        using var g = await TitleSteps.NewPlayerAtOnboardingAsync(Languages("en", "xx", "es"));
+        var chooser = g.Title().popupChooseLanguage!;
+        g.Driver.Click("LanguageButton");
+        await g.ShowingAsync(chooser);
+
+        Assert.Equal(["en", "es"], chooser.languageOptionButtons.Where(o => o.GameObject.ActiveSelf).Select(o => o.LanguageCode));
+        Assert.DoesNotContain(chooser.languageOptionButtons, o => o.LanguageCode is null);
     }
 
     [Fact]

@@ -174,7 +174,9 @@ public sealed class MenuState : State
             if (i >= featuredMissionButtons.Count)
             {
                 var created = CreateButton<MissionButton>(AssetTemplates.MissionButton);
-                int at = tabMissionsContentFeatured is null ? -1 : tabMissionsContentFeatured.SiblingIndex + 1;
+                // after the header and the buttons made before, so the list reads in the record's order
+                var before = featuredMissionButtons.Count > 0 ? featuredMissionButtons[^1].GameObject : tabMissionsContentFeatured;
+                int at = before is null ? -1 : before.SiblingIndex + 1;
                 created.GameObject.SetParent(tabMissionsContent, at);
                 created.GameObject.Name = "FeaturedMissionButton" + featuredMissionButtons.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 created.Init(AnalyticsName + "_featured_mission");

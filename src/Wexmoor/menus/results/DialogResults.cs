@@ -233,7 +233,8 @@ public sealed class DialogResults : Component
 
         if (!shownAnotherPopup && firebase is not null && popups is not null)
         {
-            if (!firebase.HasSeenFlag(SeenFlags.UPSELL_NOTIFICATIONS))
+            // a player who allowed notifications elsewhere (rank popup, settings) has answered the question already
+            if (!firebase.HasSeenFlag(SeenFlags.UPSELL_NOTIFICATIONS) && NotificationController.Instance is not { AnsweredPushPrompt: true })
             {
                 popups.ShowPopupUpsellNotifications();
                 yield return Wait.While(popups.CurrentPopupInfoIsShowing);

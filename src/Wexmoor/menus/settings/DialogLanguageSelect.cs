@@ -32,21 +32,32 @@ public sealed class DialogLanguageSelect : Component
 
     private void OnRemoteConfigReady() => GenerateLanguageOptions(FirebaseController.Instance?.SupportedLanguages.codes ?? []);
 
-    /// <summary>Shows one option per code, reusing the pooled ones in order and hiding the rest.</summary>
+    /// <summary>
+    /// Shows one option per code the asset tables know, reusing the pooled ones in order and hiding the rest;
+    /// the option of the language in use is marked.
+    /// </summary>
     public void GenerateLanguageOptions(IReadOnlyList<string> languageCodes)
     {
         foreach (var option in languageOptionButtons) option.GameObject.SetActive(false);
-        for (int i = 0; i < languageCodes.Count; i++)
+        int i = 0;
+        foreach (string code in languageCodes)
         {
+            // an option without a name or a flag could only keep what an earlier language left on it
+            if (AssetController.Instance?.IsValidLanguageCode(code) != true)
+            {
+                Log.Warning("GenerateLanguageOptions: no flag for the language code '" + code + "'");
+                continue;
+            }
             if (i >= languageOptionButtons.Count)
             {
                 var created = CreateOption();
                 if (created is null) return;
                 languageOptionButtons.Add(created);
             }
-            var option = languageOptionButtons[i];
+            var option = languageOptionButtons[i++];
             option.GameObject.SetActive(true);
-            option.SetLangaugeCode(languageCodes[i]);
+            option.SetLangaugeCode(code);
+            option.SetInUse(code == Game.Localization.CurrentLanguageCode);
         }
         if (content?.RectTransform is { } rect) Game.Ui.RebuildLayoutImmediate(rect);
     }

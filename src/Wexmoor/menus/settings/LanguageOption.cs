@@ -9,6 +9,9 @@ public sealed class LanguageOption : Component
     public Text? title;
     public Image? imageFlag;
 
+    /// <summary>The mark shown on the option of the language in use.</summary>
+    public GameObject? inUse;
+
     /// <summary>The language code shown; null until a known code is given.</summary>
     public string? LanguageCode { get; private set; }
 
@@ -21,4 +24,6 @@ public sealed class LanguageOption : Component
         if (title is not null) title.Value = Game.Localization.Get(code);
         if (imageFlag is not null) imageFlag.Sprite = assets.GetFlagForLanguage(code);
     }
+
+    public void SetInUse(bool isInUse) => inUse?.SetActive(isInUse);
 }

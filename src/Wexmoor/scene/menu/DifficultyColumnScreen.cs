@@ -132,9 +132,11 @@ internal static class DifficultyColumnScreen
         var title = MenuWidgets.Label(go, "Title", "", "Display", 40, ink, TextAlignment.Center, left: 12, right: 12, top: 80, bottom: 64);
         title.Bold = true;
         MenuWidgets.Term(title, titleTerm);
+        LabelFit.On(title, margin: 12);
         face.title = title;
         var description = MenuWidgets.Label(go, "Description", "", "Reading", 26, ink, TextAlignment.Center, left: 12, right: 12, top: 138, bottom: 14);
         MenuWidgets.Term(description, descriptionTerm);
+        LabelFit.On(description, margin: 12, floor: 0.85f);
         face.description = description;
         return face;
     }

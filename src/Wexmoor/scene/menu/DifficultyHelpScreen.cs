@@ -6,9 +6,10 @@ namespace Wexmoor;
 /// <summary>Builds the difficulty help popup on the top canvas's menu layer, and its page template.</summary>
 internal static class DifficultyHelpScreen
 {
-    private static readonly Vector2 Size = new(1000, 660);
+    private static readonly Vector2 Size = new(1000, 820);
     private const float PagesTop = 130;
-    private const float PagesHeight = 320;
+    // room for the longest list, the Expert one, on four lines
+    private const float PagesHeight = 460;
 
     public static PopupDifficultyHelp Build(GameObject layer, ArtLibrary art, Game game)
     {

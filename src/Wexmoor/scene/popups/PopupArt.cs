@@ -166,6 +166,7 @@ internal static class PopupArt
         label.Wrap = false;
         label.RaycastTarget = false;
         Localized(label, term);
+        LabelFit.On(label, margin: 24);
         return button;
     }
 

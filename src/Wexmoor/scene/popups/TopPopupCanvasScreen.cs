@@ -84,9 +84,7 @@ internal static class TopPopupCanvasScreen
         var (yes, no) = PopupArt.Buttons(panel, yesTerm, noTerm);
         popup.buttonYes = yes;
         popup.buttonNo = no;
-        // the owner of the flow binds Yes; closing is the same everywhere, and a one-button notice closes on it
-        if (no is not null) no.Clicked += () => ClickThen(popup.CloseSelf);
-        else yes.Clicked += () => ClickThen(popup.CloseSelf);
+        // the owner of the flow binds both buttons, closing included: a handler here too would click and close twice
         return (popup, body);
     }
 

@@ -21,10 +21,13 @@ public static class LanguageOptionTemplate
         flag.PreserveAspect = true;
         option.imageFlag = flag;
         var label = SceneUi.Label(face.GameObject, "Title", "", "Display", 44, Palette.Ink, TextAlignment.Left);
-        // the stretched label leaves the flag's room on the left
-        label.RectTransform!.SizeDelta = new Vector2(-200, 0);
-        label.RectTransform.AnchoredPosition = new Vector2(85, 0);
+        // the stretched label leaves the flag's room on the left and the in-use mark's on the right
+        label.RectTransform!.SizeDelta = new Vector2(-290, 0);
+        label.RectTransform.AnchoredPosition = new Vector2(40, 0);
         option.title = label;
+        var mark = MenuWidgets.Icon(face.GameObject, "InUse", MenuArt.Shared.CheckMark, new Vector2(1, 0.5f), new Vector2(-62, 0), 60);
+        mark.GameObject.SetActive(false);
+        option.inUse = mark.GameObject;
         return go;
     }
 }

@@ -3,12 +3,12 @@ using Wexmoor.Engine;
 
 namespace Wexmoor;
 
-/// <summary>Builds the share confirmation: a dark rounded note near the bottom of the top popup canvas.</summary>
+/// <summary>Builds the share confirmation: a dark rounded note on the top popup canvas, placed when it shows.</summary>
 public static class ShareToastScreen
 {
     public static ShareToast Build(GameObject parent)
     {
-        var go = SceneUi.Place(parent, "ShareToast", new Vector2(0.5f, 0.12f), new Vector2(760, 110));
+        var go = SceneUi.Place(parent, "ShareToast", new Vector2(0.5f, 0.12f), new Vector2(ShareToast.MaxWidth, 100));
         var image = go.AddComponent<Image>();
         image.Color = Palette.NightBottom.WithAlpha(0.9f);
         image.Radius = 30;
@@ -16,7 +16,8 @@ public static class ShareToastScreen
         image.ShadowOffset = new Vector2(0, -6);
         image.RaycastTarget = false;
         var toast = go.AddComponent<ShareToast>();
-        toast.text = SceneUi.Label(go, "Label", "", "Display", 40, Palette.Moon, TextAlignment.Center);
+        toast.text = SceneUi.Label(go, "Label", "", "Display", 34, Palette.Moon, TextAlignment.Center);
+        toast.text.RectTransform!.Stretch(left: ShareToast.Padding, right: ShareToast.Padding, top: 8, bottom: 8);
         go.SetActive(false);
         return toast;
     }

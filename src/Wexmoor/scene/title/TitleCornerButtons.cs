@@ -34,7 +34,8 @@ internal static class TitleCornerButtons
 
     public static Button DevelopmentMarker(GameObject screen)
     {
-        var size = new Vector2(250, 72);
+        // wide enough for the longer translations of the marker
+        var size = new Vector2(400, 72);
         var go = screen.CreateChild("EnvironmentDevButton");
         go.RectTransform!.Place(new Vector2(0, 1), size, new Vector2(40, -40), new Vector2(0, 1));
         var image = go.AddComponent<Image>();
@@ -49,6 +50,7 @@ internal static class TitleCornerButtons
         label.Wrap = false;
         label.RaycastTarget = false;
         PopupArt.Localized(label, "Title Dev Marker");
+        LabelFit.On(label, margin: 24);
         return button;
     }
 }

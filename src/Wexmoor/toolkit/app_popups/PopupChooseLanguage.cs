@@ -57,8 +57,9 @@ public sealed class PopupChooseLanguage : Popup, IPopupShortcutButtons
     public void RegenerateLanguageOptions()
     {
         foreach (var option in languageOptionButtons) option.GameObject.SetActive(false);
-        var codes = FirebaseController.Instance?.SupportedLanguages.codes ?? [];
         var assets = AssetController.Instance;
+        // an option without a name or a flag could only keep what an earlier language left on it
+        var codes = (FirebaseController.Instance?.SupportedLanguages.codes ?? []).Where(c => assets?.IsValidLanguageCode(c) == true).ToList();
         for (int i = 0; i < codes.Count; i++)
         {
             if (languageOptionButtons.Count < i + 1)
@@ -72,6 +73,7 @@ public sealed class PopupChooseLanguage : Popup, IPopupShortcutButtons
             }
             languageOptionButtons[i].GameObject.SetActive(true);
             languageOptionButtons[i].SetLangaugeCode(codes[i]);
+            languageOptionButtons[i].SetInUse(codes[i] == Game.Localization.CurrentLanguageCode);
         }
         OptionsRegenerated?.Invoke(Math.Min(codes.Count, languageOptionButtons.Count));
     }

@@ -270,9 +270,9 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
 
     private static bool IsShowing(PopupLayer? layer) => layer?.Current is { } current && !current.IsHidden();
 
+    // a mission whose record has no title yet still reads as a sentence
     private string CurrentMissionTitle() =>
-        // the mission record with its title is not part of the mission model yet
-        Game.Localization.Get("ConfirmPurchase This Mission");
+        GameController.Instance?.CurrentMission?.DBMission?.title is { Length: > 0 } title ? title : Game.Localization.Get("ConfirmPurchase This Mission");
 
     private static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
 }
