@@ -51,23 +51,36 @@ public sealed class DifficultySelectTests
     }
 
     [Theory]
-    [InlineData("""{"easy":{"b":true,"s":true,"g":false,"time":41250}}""", "41:25", true, true, false)]
-    [InlineData("""{"easy":{"b":true,"s":false,"g":false,"time":-1}}""", "-----", true, false, false)]
-    [InlineData(null, "-----", false, false, false)]
-    public async Task TheThresholdsReadInWholeSecondsAndTheBestTimeWithAColon(string? record, string best, bool bronze, bool silver, bool gold)
+    [InlineData("""{"easy":{"b":true,"s":true,"g":false,"time":41250}}""", "", "41.25 s", true, true, false)]
+    [InlineData("""{"easy":{"b":true,"s":true,"g":false,"time":41250}}""", "es-ES", "41,25 s", true, true, false)]
+    // a millisecond over the silver limit never reads as the limit itself
+    [InlineData("""{"easy":{"b":true,"s":false,"g":false,"time":60001}}""", "", "60.01 s", true, false, false)]
+    [InlineData("""{"easy":{"b":true,"s":false,"g":false,"time":-1}}""", "", "-----", true, false, false)]
+    [InlineData(null, "", "-----", false, false, false)]
+    public async Task TheThresholdsAndTheBestTimeReadAsSecondsWithHundredthsInThePlayersFormat(string? record, string culture, string best, bool bronze, bool silver, bool gold)
     {
-        var content = MenuContent.Forest();
-        content.Catalogue["oak"] = MenuGame.MissionRecord("The Old Oak", 1, bronze: 45);
-        using var m = await MenuGame.CreateAsync(content);
-        if (record is not null) await m.CompleteAsync("oak", record);
-        m.EnterMenu();
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var content = MenuContent.Forest();
+            content.Catalogue["oak"] = MenuGame.MissionRecord("The Old Oak", 1, bronze: 45);
+            using var m = await MenuGame.CreateAsync(content);
+            if (record is not null) await m.CompleteAsync("oak", record);
+            m.EnterMenu();
 
-        OpenDifficulty(m, "oak");
+            OpenDifficulty(m, "oak");
 
-        var easy = m.Menu.dialogDifficultySelect!.optionEasy!;
-        Assert.Equal(["45:000", "60:000", "30:000"], new[] { easy.timeEasy!.Value, easy.timeMedium!.Value, easy.timeHard!.Value });
-        Assert.Equal(best, easy.timePlayer!.Value);
-        Assert.Equal([bronze, silver, gold], new[] { easy.checkMarkBronze!, easy.checkMarkSilver!, easy.checkMarkGold! }.Select(c => c.GameObject.ActiveSelf));
+            var easy = m.Menu.dialogDifficultySelect!.optionEasy!;
+            string[] limits = culture == "" ? ["45.00 s", "60.00 s", "30.00 s"] : ["45,00 s", "60,00 s", "30,00 s"];
+            Assert.Equal(limits, new[] { easy.timeEasy!.Value, easy.timeMedium!.Value, easy.timeHard!.Value });
+            Assert.Equal(best, easy.timePlayer!.Value);
+            Assert.Equal([bronze, silver, gold], new[] { easy.checkMarkBronze!, easy.checkMarkSilver!, easy.checkMarkGold! }.Select(c => c.GameObject.ActiveSelf));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]
