@@ -83,6 +83,44 @@ public sealed class DifficultySelectTests
         }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("es-ES")]
+    public async Task TheLongestTimesFitTheirPlacesOnTheCard(string culture)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var content = MenuContent.Forest();
+            var record = MenuGame.MissionRecord("The Old Oak", 1, bronze: 208);
+            // the longest limits shipped, and a best time of a slow run
+            record["badgeWinTimes"]!["easy"] = new System.Text.Json.Nodes.JsonObject { ["b"] = 208, ["s"] = 117, ["g"] = 76 };
+            content.Catalogue["oak"] = record;
+            using var m = await MenuGame.CreateAsync(content);
+            await m.CompleteAsync("oak", """{"easy":{"b":false,"s":false,"g":false,"time":998765}}""");
+            m.EnterMenu();
+
+            OpenDifficulty(m, "oak");
+
+            var easy = m.Menu.dialogDifficultySelect!.optionEasy!;
+            Assert.All(new[] { easy.timeEasy!, easy.timeMedium!, easy.timeHard!, easy.timePlayer! }, text =>
+                Assert.True(text.PreferredWidth <= text.RectTransform!.Width + 1, "'" + text.Value + "' is " + text.PreferredWidth + " wide in " + text.RectTransform.Width));
+            Assert.Equal(culture == "" ? "998.77 s" : "998,77 s", easy.timePlayer!.Value);
+            foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1920, 1080) })
+            {
+                m.G.Game.Screen.Width = w;
+                m.G.Game.Screen.Height = h;
+                m.G.Game.Step(2);
+                m.SaveShot("difficulty-longest-times-" + (culture == "" ? "en" : "es") + "-" + w + "x" + h + ".png");
+            }
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Fact]
     public async Task BuyingWithExactlyThePriceOwnsTheMissionAndEveryUnlockedOptionPlaysNow()
     {

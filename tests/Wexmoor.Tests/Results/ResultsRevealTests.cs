@@ -179,6 +179,8 @@ public sealed class ResultsRevealTests
             var dialog = run.Dialog;
             Assert.Equal(wrongHits > 0, dialog.timePenalty!.Color != dialog.timeSubtotal!.Color);
             Assert.True(g.Controller.DBActiveMissionResults!.newRecord);
+            var words = dialog.newRecord!.GetComponentInChildren<Text>()!;
+            Assert.True(words.PreferredWidth < words.RectTransform!.Width, "'" + words.Value + "' is " + words.PreferredWidth + " wide in " + words.RectTransform.Width);
             foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1920, 1080) })
             {
                 g.Game.Screen.Width = w;

@@ -50,6 +50,8 @@ public sealed class DialogResults : Component
 
     public ResultsState? resultsState;
 
+    private const float minimumStampWidth = 230;
+
     private Color penaltyColor;
 
     private string AnalyticsName => resultsState?.AnalyticsName ?? "results";
@@ -302,7 +304,11 @@ public sealed class DialogResults : Component
         line.AnchoredPosition = line.AnchoredPosition with { X = 0 };
         if (!shown || newRecord?.RectTransform is not { } stamp || newRecord.Parent?.RectTransform is not { } card) return;
         const float gap = 24;
+        const float stampPadding = 44;
         float textWidth = timeTotal.PreferredWidth;
+        // the stamp grows to hold its words ("¡Nuevo récord!" is longer than "New record!")
+        if (newRecord.GetComponentInChildren<Text>(includeInactive: true) is { } words)
+            stamp.SizeDelta = stamp.SizeDelta with { X = MathF.Max(minimumStampWidth, words.PreferredWidth + stampPadding) };
         float stampWidth = stamp.SizeDelta.X;
         float textCentre = -(gap + stampWidth) / 2;
         float stampCentre = textCentre + (textWidth / 2) + gap + (stampWidth / 2);
