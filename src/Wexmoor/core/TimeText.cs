@@ -10,15 +10,9 @@ namespace Wexmoor;
 /// </summary>
 public static class TimeText
 {
-    public const int Decimals = 2;
-
     /// <summary><paramref name="milliseconds"/> as seconds, rounded up to the hundredth, without grouping.</summary>
     public static string Seconds(long milliseconds, CultureInfo culture) =>
         (Math.Ceiling(milliseconds / 10m) / 100m).ToString("F2", culture);
-
-    /// <summary>A clock's <paramref name="seconds"/>, first to the nearest millisecond.</summary>
-    public static string Seconds(double seconds, CultureInfo culture) =>
-        Seconds((long)Math.Round(Math.Clamp(seconds, -9e12, 9e12) * 1000, MidpointRounding.AwayFromZero), culture);
 
     /// <summary>
     /// The player's number format: the system's, unless the system has no regional settings at all (the
