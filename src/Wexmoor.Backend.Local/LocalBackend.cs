@@ -166,6 +166,7 @@ public sealed class LocalBackend : IDisposable
         try
         {
             backend.Import = await new ContentImporter(backend.Server, backend.ContentDir, backend.Log).ImportAsync().ConfigureAwait(false);
+            await backend.CheckServerConfigAsync().ConfigureAwait(false);
             // the leaders of a period that ended while the game was closed are paid now
             backend.AwardTimer = backend.Awards.Start();
         }
@@ -201,6 +202,14 @@ public sealed class LocalBackend : IDisposable
         AwardTimer?.Dispose();
         Database.Dispose();
         folderLock.Dispose();
+    }
+
+    // the operator hears at once of a value the functions will not obey, not at the first run it would spoil
+    private async Task CheckServerConfigAsync()
+    {
+        IReadOnlyList<string> refused = [];
+        await Server.RunTransactionAsync(t => refused = ServerConfig.Read(t).Refused).ConfigureAwait(false);
+        foreach (string line in refused) Log?.Error("ServerConfig: " + line);
     }
 
     // the functions obey the same stored copy, so client and server never disagree on a value

@@ -64,17 +64,17 @@ public static class PeriodRanks
         {
             case RankPeriod.Daily:
                 rank.dailyRank += increment;
-                rank.dCumulativeTime += timeMs;
+                rank.dCumulativeTime = checked(rank.dCumulativeTime + timeMs);
                 rank.dRankOrderKey = RankPoints.OrderKey(rank.dailyRank, rank.dCumulativeTime);
                 break;
             case RankPeriod.Weekly:
                 rank.weeklyRank += increment;
-                rank.wCumulativeTime += timeMs;
+                rank.wCumulativeTime = checked(rank.wCumulativeTime + timeMs);
                 rank.wRankOrderKey = RankPoints.OrderKey(rank.weeklyRank, rank.wCumulativeTime);
                 break;
             default:
                 rank.monthlyRank += increment;
-                rank.mCumulativeTime += timeMs;
+                rank.mCumulativeTime = checked(rank.mCumulativeTime + timeMs);
                 rank.mRankOrderKey = RankPoints.OrderKey(rank.monthlyRank, rank.mCumulativeTime);
                 break;
         }

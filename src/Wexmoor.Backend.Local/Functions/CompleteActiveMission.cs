@@ -9,7 +9,8 @@ namespace Wexmoor.Backend.Local.Functions;
 /// <summary>
 /// "completeActiveMission": judges a finished run of the caller's active mission. The time is the server's,
 /// from create to complete less <see cref="RunTiming"/>'s allowance; every hit on a word without the target is a
-/// penalty. The completed-mission record, the rank record and the removal of the run are one transaction.
+/// penalty. A run that ends sooner than the game can play it was not played on the game and is refused. The
+/// completed-mission record, the rank record and the removal of the run are one transaction.
 /// A practice run (not of a how-to-play mission) is judged but changes no record beyond ending the run.
 /// Day, week and month ranks of an older period start again from zero before the run is added.
 /// </summary>
@@ -22,6 +23,19 @@ public sealed class CompleteActiveMission : IServerFunction
     public string Name => FunctionName;
 
     public string Run(FunctionCall call, DatabaseTransaction t)
+    {
+        try
+        {
+            return Judge(call, t);
+        }
+        catch (OverflowException)
+        {
+            // a wrapped sum would turn a huge time into a small one, and a small one wins gold
+            throw call.Refuse("a sum of the run's times is out of range");
+        }
+    }
+
+    private static string Judge(FunctionCall call, DatabaseTransaction t)
     {
         var config = ServerConfig.Read(t);
         string key = call.Key("missionKey");
@@ -49,9 +63,17 @@ public sealed class CompleteActiveMission : IServerFunction
             }
         }
 
+        long now = call.Now.ToUnixTimeMilliseconds();
+        long elapsed = checked(now - active.createdAt);
+        if (RunTiming.IsTooFast(elapsed, sentences.Count))
+        {
+            throw call.Refuse("the run of '" + key + "' ended " + elapsed + " ms after its start, sooner than the game can play its "
+                + sentences.Count + " sentences (" + RunTiming.AllowanceMs(sentences.Count) + " ms)");
+        }
+
         var difficulty = (Difficulty)active.difficulty;
-        long subtotal = RunTiming.SubtotalMs(active.createdAt, call.Now.ToUnixTimeMilliseconds(), sentences.Count);
-        long total = subtotal + (penalties * config.PenaltyTime);
+        long subtotal = RunTiming.SubtotalMs(active.createdAt, now, sentences.Count);
+        long total = RunTiming.TotalMs(subtotal, penalties, config.PenaltyTime);
         var limits = ServerRecords.BadgeTimes(mission, difficulty);
         var completedPath = DBPaths.Join(DBPaths.USER_COMPLETED_MISSIONS, language, call.Uid, key);
         var completed = ServerRecords.Read<DBUserCompletedMission>(call, t, completedPath) ?? new DBUserCompletedMission();
@@ -92,7 +114,7 @@ public sealed class CompleteActiveMission : IServerFunction
             var rank = ServerRecords.Rank(call, t, language);
             PeriodRanks.Roll(t, language, call.Uid, rank, call.Now);
             rank.rank += results.rankIncrement;
-            rank.cumulativeTime += total;
+            rank.cumulativeTime = checked(rank.cumulativeTime + total);
             foreach (var period in PeriodRanks.All) PeriodRanks.Add(rank, period, results.rankIncrement, total);
             rank.badgesBronze += newBronze ? 1 : 0;
             rank.badgesSilver += newSilver ? 1 : 0;

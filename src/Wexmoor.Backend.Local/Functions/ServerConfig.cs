@@ -8,7 +8,8 @@ namespace Wexmoor.Backend.Local.Functions;
 
 /// <summary>
 /// The operator's values the functions obey, read from the imported remote configuration; a value that is
-/// absent or not a whole number keeps the default, the same one the client has.
+/// absent, not a whole number or outside its sane range (<see cref="RemoteConfigRanges"/>) keeps the default,
+/// the same one the client has. The refusals are in <see cref="Refused"/>, for the backend to log at its start.
 /// </summary>
 public sealed class ServerConfig
 {
@@ -27,6 +28,9 @@ public sealed class ServerConfig
     /// <summary>Language names the functions accept ("english", "spanish").</summary>
     public IReadOnlySet<string> Languages { get; private init; } = new HashSet<string>(ServerLanguages.CodeToName.Values, StringComparer.Ordinal);
 
+    /// <summary>One line for each value that was refused because it is out of its range.</summary>
+    public IReadOnlyList<string> Refused { get; private init; } = [];
+
     public static ServerConfig Read(DatabaseTransaction t)
     {
         if (t.Get(ServerPaths.RemoteConfig) is not JsonValue text || text.GetValueKind() != JsonValueKind.String
@@ -35,20 +39,27 @@ public sealed class ServerConfig
             return new ServerConfig();
         }
         var defaults = new ServerConfig();
+        var refused = new List<string>();
         return new ServerConfig
         {
-            PenaltyTime = Long(values, "penaltyTime", defaults.PenaltyTime),
-            RankUnlockStandard = Long(values, "rankUnlockStandard", defaults.RankUnlockStandard),
-            RankUnlockExpert = Long(values, "rankUnlockExpert", defaults.RankUnlockExpert),
-            RankEasyFeaturedMissions = Long(values, "rankEasyFeaturedMissions", defaults.RankEasyFeaturedMissions),
-            BuyMissionPrice = Long(values, "buyMissionPrice", defaults.BuyMissionPrice),
+            PenaltyTime = Long(values, "penaltyTime", defaults.PenaltyTime, refused),
+            RankUnlockStandard = Long(values, "rankUnlockStandard", defaults.RankUnlockStandard, refused),
+            RankUnlockExpert = Long(values, "rankUnlockExpert", defaults.RankUnlockExpert, refused),
+            RankEasyFeaturedMissions = Long(values, "rankEasyFeaturedMissions", defaults.RankEasyFeaturedMissions, refused),
+            BuyMissionPrice = Long(values, "buyMissionPrice", defaults.BuyMissionPrice, refused),
             PartsOfSpeech = Lists(values["partsOfSpeech"]) ?? defaults.PartsOfSpeech,
             Languages = LanguagesOf(values["supportedLanguages"]) ?? defaults.Languages,
+            Refused = refused,
         };
     }
 
-    private static long Long(JsonObject values, string key, long fallback) =>
-        values[key] is JsonValue v && long.TryParse(v.ToJsonString().Trim('"'), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) ? n : fallback;
+    private static long Long(JsonObject values, string key, long fallback, List<string> refused)
+    {
+        if (values[key] is not JsonValue v || !long.TryParse(v.ToJsonString().Trim('"'), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n)) return fallback;
+        if (RemoteConfigRanges.Accepts(key, n)) return n;
+        refused.Add(RemoteConfigRanges.Refusal(key, n, fallback));
+        return fallback;
+    }
 
     // remote values are texts on the hosted service, so the lists may be a JSON text or the object itself
     private static PartsOfSpeech? Lists(JsonNode? node)

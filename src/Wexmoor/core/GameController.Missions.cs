@@ -21,7 +21,6 @@ public sealed partial class GameController
     /// </summary>
     public async Task CreateActiveMissionAsync()
     {
-        double start = Clock.RealTimeSinceStartup;
         if (currentState != transitionState) missionChosenIn = currentState;
         if (transitionState is not null) ChangeState(transitionState, 0);
         DBActiveMission = null;
@@ -44,6 +43,9 @@ public sealed partial class GameController
             return;
         }
 
+        // the server's clock starts with this request, so the transition's rest is counted from it: the time
+        // from the server's start to the first sentence is then the same however long the content took
+        double start = Clock.RealTimeSinceStartup;
         string? reply = await firebase.CreateActiveMissionAsync(mission, difficulty, practiceMode, playOptionType);
         StopPleaseWait();
         topPopupCanvas?.HideCurrentInfoPopupImmediately();

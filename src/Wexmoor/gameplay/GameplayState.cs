@@ -34,6 +34,7 @@ public sealed class GameplayState : State
     public RectTransform? hintArrowsUp;
     public RectTransform? hintArrowsDown;
     public RunningTime? runningTime;
+    public PenaltyMarks? penaltyMarks;
 
     private readonly List<SentenceView> sentenceViews = [];
     private readonly List<WMSentence> gameplaySentences = [];
@@ -44,6 +45,7 @@ public sealed class GameplayState : State
     private PopupLayer? popupLayer;
     private PopupLayer? missionCompletePopupLayer;
     private int numWordsRemaining;
+    private int targetsNotHit;
     private int sentenceIndex = -1;
     private int streakLevel;
     private int numPerfectHits;
@@ -142,6 +144,9 @@ public sealed class GameplayState : State
         popupLayer?.FlushAndHideImmediately();
         missionCompletePopupLayer?.FlushAndHideImmediately();
         currentSentenceView = sentenceView1;
+        // the intro shows this run's time, which has not begun, never the last run's
+        runningTime?.ResetTime();
+        penaltyMarks?.Clear();
         SetUpNextSentence();
         StopAllSequences();
         StartSequence(PerformIntro());
@@ -243,6 +248,7 @@ public sealed class GameplayState : State
         }
 
         numWordsRemaining = PartOfSpeechRules.CountTargets(sentence, target);
+        targetsNotHit = numWordsRemaining;
         if (numWordsRemaining == 0) ReportError(string.Format(CultureInfo.InvariantCulture, "No words with POS {0} found!!!", target));
     }
 
@@ -323,8 +329,8 @@ public sealed class GameplayState : State
 
     private void OnSentenceViewShowComplete(SentenceView view)
     {
-        // the clock the player watches; the time that counts is the server's
-        if (sentenceIndex == 0) runningTime?.Restart();
+        // the server counts from here to the sentence's last hit
+        runningTime?.Resume();
         UpdateWordsLeft();
         currentSentenceView?.ShowHints();
     }
@@ -340,6 +346,18 @@ public sealed class GameplayState : State
     {
         if (!answeredButtons.Add(word)) return;
         gameplayAnswers.AddAnswer(sentenceIndex, word.Index);
+        // the clock takes each hit as the server will: a wrong one costs its penalty even if it is never judged
+        // on screen, and the last target stops the count, since what follows is the game's own animation
+        if (word.Token?.tag is { } tag && POSTargets.Contains(tag))
+        {
+            if (--targetsNotHit == 0) runningTime?.Pause();
+        }
+        else
+        {
+            long penaltyMs = FirebaseController.Instance?.PenaltyTime ?? 5000;
+            runningTime?.AddPenalty(penaltyMs / 1000.0);
+            penaltyMarks?.Show(word.Transform.Position, penaltyMs);
+        }
         StartSequence(PerformEvaluate(word));
     }
 
@@ -396,9 +414,9 @@ public sealed class GameplayState : State
     {
         currentSentenceView?.DisableTouches();
         SetPromptHelp(false);
+        runningTime?.Pause();
         if (sentenceIndex >= gameplaySentences.Count - 1)
         {
-            runningTime?.Pause();
             yield return PerformComplete();
             yield break;
         }

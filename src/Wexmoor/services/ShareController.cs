@@ -67,7 +67,7 @@ public sealed class ShareController : Singleton<ShareController>
         string query = "?" + KEY_TYPE + "=" + TYPE_MISSION_RESULTS + "&" + KEY_KEY + "=" + currentMission.Key
             + string.Format(CultureInfo.InvariantCulture, "&{0}={1}&{2}={3}&{4}={5}", KEY_UID, UserID, KEY_LANGUAGE, LanguageCode, KEY_TIME, results.totalTime);
         string link = MakeLongLink(query);
-        string seconds = (results.totalTime / 1000f).ToString(CultureInfo.CurrentCulture);
+        string seconds = TimeText.Seconds(results.totalTime, TimeText.PlayerCulture(Game));
         string description = Term("S_MissionsResults")
             .Replace("{[MISSION]}", currentMission.DBMission?.title ?? "", StringComparison.Ordinal)
             .Replace("{[SECONDS]}", seconds, StringComparison.Ordinal);

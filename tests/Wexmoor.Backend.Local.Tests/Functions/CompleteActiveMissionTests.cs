@@ -4,8 +4,8 @@ namespace Wexmoor.Backend.Local.Tests.Functions;
 
 public sealed class CompleteActiveMissionTests : ServerFixture
 {
-    // how to play: 9 sentences, so 3750 ms for the start and 8 × 1250 ms between sentences; Simple badges 90/60/40 s
-    private const long HowToPlayAllowanceMs = 3750 + (8 * 1250);
+    // how to play: 9 sentences, so the start, 8 changes between sentences and the finish; Simple badges 90/60/40 s
+    private static readonly long HowToPlayAllowanceMs = RunTiming.AllowanceMs(9);
 
     private string CompletedPath => "userCompletedMissions/english/" + Uid + "/" + HowToPlay;
 
@@ -40,12 +40,49 @@ public sealed class CompleteActiveMissionTests : ServerFixture
         Assert.Equal(51_250, results.totalTime);
     }
 
-    [Fact]
-    public async Task ARunFasterThanTheAnimationsTakesZeroNotANegativeTime()
+    [Theory]
+    [InlineData("at once")]
+    [InlineData("after a second")]
+    [InlineData("a millisecond before the game's own animations could have ended")]
+    public async Task ARunThatEndsSoonerThanTheGameCanPlayItIsRefusedAndLoggedAndStaysOpen(string when)
     {
         var targets = await Create(HowToPlay);
-        Clock.Advance(TimeSpan.FromMilliseconds(1000));
-        Assert.Equal(0, (await Complete(HowToPlay, Finished(HowToPlay, targets))).subtotalTime);
+        var answers = Finished(HowToPlay, targets);
+        long elapsed = when switch
+        {
+            "at once" => 0,
+            "after a second" => 1000,
+            _ => HowToPlayAllowanceMs - 1,
+        };
+        Clock.Advance(TimeSpan.FromMilliseconds(elapsed));
+
+        var refusal = await Refused(CompleteActiveMission.FunctionName, CompleteArgs(HowToPlay, answers));
+
+        Assert.Contains("sooner than the game can play its 9 sentences", refusal.Message);
+        Assert.Contains(Accounts.Log.Entries, e => e.Level == Engine.LogLevel.Warning && e.Message.Contains(refusal.Message, StringComparison.Ordinal));
+        Assert.NotNull(await Json(ActiveMissionPath));
+        Assert.Null(await Json("userCompletedMissions"));
+        Assert.Null(await Json(RankPath));
+
+        // once as long as the game takes has passed, the same run is judged: none of it was the player's own time
+        Clock.Advance(TimeSpan.FromMilliseconds(HowToPlayAllowanceMs - elapsed));
+        Assert.Equal(0, (await Complete(HowToPlay, answers)).subtotalTime);
+    }
+
+    [Fact]
+    public async Task ATimeThatWouldWrapTheRecordsIsRefusedAndWritesNothing()
+    {
+        await PinLimits();
+        var targets = await Create(HowToPlay);
+        string rank = """{"cumulativeTime":9223372036854775000,"rank":5}""";
+        await Set(RankPath, rank);
+        Clock.Advance(TimeSpan.FromMilliseconds(HowToPlayAllowanceMs + 60_000));
+
+        var refusal = await Refused(CompleteActiveMission.FunctionName, CompleteArgs(HowToPlay, Finished(HowToPlay, targets)));
+
+        Assert.Contains("out of range", refusal.Message);
+        Assert.Equal(rank, await Json(RankPath));
+        Assert.Null(await Json("userCompletedMissions"));
     }
 
     [Theory]
@@ -117,6 +154,7 @@ public sealed class CompleteActiveMissionTests : ServerFixture
     {
         var targets = await Create(HowToPlay);
         var answers = Finished(HowToPlay, targets);
+        Clock.Advance(TimeSpan.FromMilliseconds(HowToPlayAllowanceMs + 30_000));
         await Complete(HowToPlay, answers);
         Assert.Null(await Json(ActiveMissionPath));
         string rank = (await Json(RankPath))!;

@@ -35,7 +35,7 @@ public class GameplayFlowTests
         Assert.Equal(1, results.penaltyCount);
         Assert.Equal(results.subtotalTime + 5000, results.totalTime);
         g.Driver.WaitUntil(() => g.Driver.IsShown("ContinueButton"), 6, "the whole reveal");
-        Assert.Equal("Wrong hits: 1 × 5 s = +5 s", g.Driver.Text("TimePenalty"));
+        Assert.Equal("Wrong hits: 1 × 5.00 s = +5.00 s", g.Driver.Text("TimePenalty"));
         SaveShot(g, "results.png");
     }
 

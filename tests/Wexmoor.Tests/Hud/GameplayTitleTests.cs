@@ -32,20 +32,24 @@ public class GameplayTitleTests
     }
 
     [Fact]
-    public void TheRunningTimeShowsMinutesAndSeconds()
+    public void TheRunningTimeCountsOnlyWhileItRunsTakesPenaltiesAndReadsAsSecondsWithHundredths()
     {
         using var t = new TestGame();
         var screen = t.Driver.Find("GameplayScreen");
         screen.SetActive(true);
         var time = GameplayHudScreen.BuildRunningTime(screen);
 
-        time.Restart();
+        time.ResetTime();
+        t.Driver.Wait(2);
+        Assert.Equal("0.00 s", time.timeText!.DisplayedText);
+        time.Resume();
         t.Driver.Wait(75.2f);
         time.Pause();
         t.Driver.Wait(3);
+        time.AddPenalty(5);
+        Assert.Equal("80.20 s", time.timeText.DisplayedText);
 
-        Assert.Equal("1:15", time.timeText!.DisplayedText);
-        Assert.Equal("0:00", RunningTime.Format(-1));
-        Assert.Equal("10:05", RunningTime.Format(605.9));
+        time.ResetTime();
+        Assert.Equal("0.00 s", time.timeText.DisplayedText);
     }
 }

@@ -51,23 +51,74 @@ public sealed class DifficultySelectTests
     }
 
     [Theory]
-    [InlineData("""{"easy":{"b":true,"s":true,"g":false,"time":41250}}""", "41:25", true, true, false)]
-    [InlineData("""{"easy":{"b":true,"s":false,"g":false,"time":-1}}""", "-----", true, false, false)]
-    [InlineData(null, "-----", false, false, false)]
-    public async Task TheThresholdsReadInWholeSecondsAndTheBestTimeWithAColon(string? record, string best, bool bronze, bool silver, bool gold)
+    [InlineData("""{"easy":{"b":true,"s":true,"g":false,"time":41250}}""", "", "41.25 s", true, true, false)]
+    [InlineData("""{"easy":{"b":true,"s":true,"g":false,"time":41250}}""", "es-ES", "41,25 s", true, true, false)]
+    // a millisecond over the silver limit never reads as the limit itself
+    [InlineData("""{"easy":{"b":true,"s":false,"g":false,"time":60001}}""", "", "60.01 s", true, false, false)]
+    [InlineData("""{"easy":{"b":true,"s":false,"g":false,"time":-1}}""", "", "-----", true, false, false)]
+    [InlineData(null, "", "-----", false, false, false)]
+    public async Task TheThresholdsAndTheBestTimeReadAsSecondsWithHundredthsInThePlayersFormat(string? record, string culture, string best, bool bronze, bool silver, bool gold)
     {
-        var content = MenuContent.Forest();
-        content.Catalogue["oak"] = MenuGame.MissionRecord("The Old Oak", 1, bronze: 45);
-        using var m = await MenuGame.CreateAsync(content);
-        if (record is not null) await m.CompleteAsync("oak", record);
-        m.EnterMenu();
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var content = MenuContent.Forest();
+            content.Catalogue["oak"] = MenuGame.MissionRecord("The Old Oak", 1, bronze: 45);
+            using var m = await MenuGame.CreateAsync(content);
+            if (record is not null) await m.CompleteAsync("oak", record);
+            m.EnterMenu();
 
-        OpenDifficulty(m, "oak");
+            OpenDifficulty(m, "oak");
 
-        var easy = m.Menu.dialogDifficultySelect!.optionEasy!;
-        Assert.Equal(["45:000", "60:000", "30:000"], new[] { easy.timeEasy!.Value, easy.timeMedium!.Value, easy.timeHard!.Value });
-        Assert.Equal(best, easy.timePlayer!.Value);
-        Assert.Equal([bronze, silver, gold], new[] { easy.checkMarkBronze!, easy.checkMarkSilver!, easy.checkMarkGold! }.Select(c => c.GameObject.ActiveSelf));
+            var easy = m.Menu.dialogDifficultySelect!.optionEasy!;
+            string[] limits = culture == "" ? ["45.00 s", "60.00 s", "30.00 s"] : ["45,00 s", "60,00 s", "30,00 s"];
+            Assert.Equal(limits, new[] { easy.timeEasy!.Value, easy.timeMedium!.Value, easy.timeHard!.Value });
+            Assert.Equal(best, easy.timePlayer!.Value);
+            Assert.Equal([bronze, silver, gold], new[] { easy.checkMarkBronze!, easy.checkMarkSilver!, easy.checkMarkGold! }.Select(c => c.GameObject.ActiveSelf));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("es-ES")]
+    public async Task TheLongestTimesFitTheirPlacesOnTheCard(string culture)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var content = MenuContent.Forest();
+            var record = MenuGame.MissionRecord("The Old Oak", 1, bronze: 208);
+            // the longest limits shipped, and a best time of a slow run
+            record["badgeWinTimes"]!["easy"] = new System.Text.Json.Nodes.JsonObject { ["b"] = 208, ["s"] = 117, ["g"] = 76 };
+            content.Catalogue["oak"] = record;
+            using var m = await MenuGame.CreateAsync(content);
+            await m.CompleteAsync("oak", """{"easy":{"b":false,"s":false,"g":false,"time":998765}}""");
+            m.EnterMenu();
+
+            OpenDifficulty(m, "oak");
+
+            var easy = m.Menu.dialogDifficultySelect!.optionEasy!;
+            Assert.All(new[] { easy.timeEasy!, easy.timeMedium!, easy.timeHard!, easy.timePlayer! }, text =>
+                Assert.True(text.PreferredWidth <= text.RectTransform!.Width + 1, "'" + text.Value + "' is " + text.PreferredWidth + " wide in " + text.RectTransform.Width));
+            Assert.Equal(culture == "" ? "998.77 s" : "998,77 s", easy.timePlayer!.Value);
+            foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1920, 1080) })
+            {
+                m.G.Game.Screen.Width = w;
+                m.G.Game.Screen.Height = h;
+                m.G.Game.Step(2);
+                m.SaveShot("difficulty-longest-times-" + (culture == "" ? "en" : "es") + "-" + w + "x" + h + ".png");
+            }
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]

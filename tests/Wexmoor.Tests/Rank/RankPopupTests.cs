@@ -127,7 +127,7 @@ public sealed class RankPopupTests
         Assert.False(row.timeText!.GameObject.ActiveSelf);
         row.timeTextButton!.Press();
         Assert.True(row.timeText.GameObject.ActiveSelf);
-        Assert.Equal("60", row.timeText.Value);
+        Assert.Equal("60.00 s", row.timeText.Value);
         SaveShots(g, "rank");
 
         await g.ServerSetAsync(DBPaths.UserRank("english", "alice0000000000000000001"), null);

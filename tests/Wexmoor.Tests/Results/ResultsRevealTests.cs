@@ -76,7 +76,7 @@ public sealed class ResultsRevealTests
         AssertRow(dialog.resultsBadgeTimeBronze!, Look.FirstTime);
         AssertRow(dialog.resultsBadgeTimeSilver!, Look.FirstTime);
         AssertRow(dialog.resultsBadgeTimeGold!, Look.NotMet);
-        Assert.Equal(["120 s", "60 s", "30 s"], dialog.badgeTimes.Select(r => r.secondsText!.Value));
+        Assert.Equal(["120.00 s", "60.00 s", "30.00 s"], dialog.badgeTimes.Select(r => r.secondsText!.Value));
         run.SaveShots("results");
 
         await run.SeenAsync(SeenFlags.UPSELL_HIGH_SCORES, SeenFlags.UPSELL_NOTIFICATIONS, SeenFlags.UPSELL_SOCIAL_ACCOUNT, SeenFlags.USER_REFERRAL_INCENTIVE);
@@ -136,37 +136,87 @@ public sealed class ResultsRevealTests
     }
 
     [Theory]
-    [InlineData("", "41.25", "47.25")]
-    [InlineData("es-ES", "41,25", "47,25")]
-    public async Task ThreePenaltiesOfTwoSecondsOnFortyOnePointTwoFiveSecondsMakeFortySevenPointTwoFive(string culture, string subtotal, string total)
+    [InlineData("", "41.25", "2.00", "6.00", "47.25")]
+    [InlineData("es-ES", "41,25", "2,00", "6,00", "47,25")]
+    public async Task ThreePenaltiesOfTwoSecondsOnFortyOnePointTwoFiveSecondsMakeFortySevenPointTwoFive(string culture, string subtotal, string each, string penalty, string total)
     {
         // the player's number format: a Spanish system writes a decimal comma
+        await InCulture(culture, async () =>
+        {
+            using var run = await ResultsRun.CreateAsync(remote: new() { ["penaltyTime"] = 2000 });
+            var g = run.G;
+            await run.PlayAsync(wrong: ["The", "naps", "on"], subtotalMs: 41250);
+            run.WaitForContinue();
+
+            var results = g.Controller.DBActiveMissionResults!;
+            Assert.Equal((41250, 3, 2000), (results.subtotalTime, results.penaltyCount, results.penaltyTime));
+            Assert.Equal("Time: " + subtotal + " s", g.Driver.Text("TimeSubtotal"));
+            Assert.Equal("Wrong hits: 3 × " + each + " s = +" + penalty + " s", g.Driver.Text("TimePenalty"));
+            Assert.Equal("Total: " + total + " s", g.Driver.Text("TimeTotal"));
+            var parameters = run.Dialog.timePenaltyParams!.Parameters;
+            Assert.Equal(("3", each, penalty), (parameters["A"], parameters["B"], parameters["C"]));
+        });
+    }
+
+    [Theory]
+    // a float sum once read "34.240997"; a time rounds up, so it never reads as less than the server counted
+    [InlineData("es-ES", 24_241, 2, "Tiempo: 24,25 s", "Total: 34,25 s")]
+    [InlineData("", 24_241, 2, "Time: 24.25 s", "Total: 34.25 s")]
+    [InlineData("", 1_224_561, 1, "Time: 1224.57 s", "Total: 1229.57 s")]
+    [InlineData("", 30_000, 0, "Time: 30.00 s", "Total: 30.00 s")]
+    public async Task TheTotalReadsInHundredthsBesideTheNewRecordStampAndNoWrongHitIsNotRed(string culture, long subtotalMs, int wrongHits, string subtotal, string total)
+    {
+        await InCulture(culture, async () =>
+        {
+            using var run = await ResultsRun.CreateAsync();
+            var g = run.G;
+            if (culture != "") g.Game.Localization.CurrentLanguageCode = "es";
+            await run.PlayAsync(wrong: new[] { "The", "naps" }[..wrongHits], subtotalMs: subtotalMs);
+            run.WaitForContinue();
+
+            Assert.Equal(subtotal, g.Driver.Text("TimeSubtotal"));
+            Assert.Equal(total, g.Driver.Text("TimeTotal"));
+            var dialog = run.Dialog;
+            Assert.Equal(wrongHits > 0, dialog.timePenalty!.Color != dialog.timeSubtotal!.Color);
+            Assert.True(g.Controller.DBActiveMissionResults!.newRecord);
+            var words = dialog.newRecord!.GetComponentInChildren<Text>()!;
+            Assert.True(words.PreferredWidth < words.RectTransform!.Width, "'" + words.Value + "' is " + words.PreferredWidth + " wide in " + words.RectTransform.Width);
+            foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1920, 1080) })
+            {
+                g.Game.Screen.Width = w;
+                g.Game.Screen.Height = h;
+                g.Game.Step(2);
+                var (textMin, textMax) = DrawnSpan(g, dialog.timeTotal!);
+                var (stampMin, stampMax) = g.Driver.ScreenBoundsOf(dialog.newRecord!);
+                var (cardMin, cardMax) = g.Driver.ScreenBoundsOf(g.Driver.Find("ResultsCard"));
+                Assert.True(textMax < stampMin.X, w + "x" + h + ": the total ends at " + textMax + ", the stamp begins at " + stampMin.X);
+                Assert.InRange(textMin, cardMin.X, stampMin.X);
+                Assert.InRange(stampMax.X, stampMin.X, cardMax.X);
+            }
+        });
+    }
+
+    // where the text's glyphs are drawn across the screen, for a centred line
+    private static (float Min, float Max) DrawnSpan(BackendGame g, Text text)
+    {
+        var (min, max) = g.Driver.ScreenBoundsOf(text.GameObject);
+        float half = text.PreferredWidth * ((max.X - min.X) / text.RectTransform!.Width) / 2;
+        float centre = (min.X + max.X) / 2;
+        return (centre - half, centre + half);
+    }
+
+    private static async Task InCulture(string culture, Func<Task> work)
+    {
         var before = System.Globalization.CultureInfo.CurrentCulture;
         System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
         try
         {
-            await PlayThreePenalties(subtotal, total);
+            await work();
         }
         finally
         {
             System.Globalization.CultureInfo.CurrentCulture = before;
         }
-    }
-
-    private static async Task PlayThreePenalties(string subtotal, string total)
-    {
-        using var run = await ResultsRun.CreateAsync(remote: new() { ["penaltyTime"] = 2000 });
-        var g = run.G;
-        await run.PlayAsync(wrong: ["The", "naps", "on"], subtotalMs: 41250);
-        run.WaitForContinue();
-
-        var results = g.Controller.DBActiveMissionResults!;
-        Assert.Equal((41250, 3, 2000), (results.subtotalTime, results.penaltyCount, results.penaltyTime));
-        Assert.Equal("Time: " + subtotal + " s", g.Driver.Text("TimeSubtotal"));
-        Assert.Equal("Wrong hits: 3 × 2 s = +6 s", g.Driver.Text("TimePenalty"));
-        Assert.Equal("Total: " + total + " s", g.Driver.Text("TimeTotal"));
-        var parameters = run.Dialog.timePenaltyParams!.Parameters;
-        Assert.Equal(("3", "2", "6"), (parameters["A"], parameters["B"], parameters["C"]));
     }
 
     [Fact]

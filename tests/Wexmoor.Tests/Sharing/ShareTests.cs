@@ -53,8 +53,8 @@ public sealed class ShareTests
     }
 
     [Theory]
-    [InlineData("en-US", "61.234")]
-    [InlineData("es-ES", "61,234")]
+    [InlineData("en-US", "61.24")]
+    [InlineData("es-ES", "61,24")]
     public async Task AMissionResultPutsItsSecondsInTheDevicesNumberFormatAndItsMillisecondsIntoTheLink(string culture, string seconds)
     {
         var before = CultureInfo.CurrentCulture;

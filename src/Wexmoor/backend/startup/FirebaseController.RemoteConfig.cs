@@ -96,6 +96,12 @@ public partial class FirebaseController
             Log.Warning("InitRemoteConfigAsync: supportedLanguages is unreadable (" + e.Message + "); the supported languages stay as they were");
         }
 
+        foreach (string key in RemoteConfigRanges.Keys)
+        {
+            long value = config.GetLong(key);
+            if (!RemoteConfigRanges.Accepts(key, value)) Log.Error("InitRemoteConfigAsync: " + RemoteConfigRanges.Refusal(key, value, DefaultLong(key)));
+        }
+
         Log.Info("After Fetch: " + config.GetString("testRemoteConfigMessage") + ", " + config.GetString("urlUpdateGameiOS")
             + ", " + config.GetString("urlUpdateGameAndroid") + ", " + config.GetString("urlUpdateGameOther"));
         FirebaseRemoteConfigReady = true;
@@ -104,7 +110,10 @@ public partial class FirebaseController
 
     private string RemoteString(string key) => remoteConfig is { } c ? c.GetString(key) : DefaultOf(key) as string ?? "";
 
-    private long RemoteLong(string key) => remoteConfig is { } c ? c.GetLong(key) : Convert.ToInt64(DefaultOf(key), System.Globalization.CultureInfo.InvariantCulture);
+    // a value outside its sane range is refused, as the server refuses it, and the default stands
+    private long RemoteLong(string key) => remoteConfig is { } c && c.GetLong(key) is var value && RemoteConfigRanges.Accepts(key, value) ? value : DefaultLong(key);
+
+    private static long DefaultLong(string key) => Convert.ToInt64(DefaultOf(key), System.Globalization.CultureInfo.InvariantCulture);
 
     private double RemoteDouble(string key) => remoteConfig is { } c ? c.GetDouble(key) : Convert.ToDouble(DefaultOf(key), System.Globalization.CultureInfo.InvariantCulture);
 

@@ -1,52 +1,66 @@
-using System.Globalization;
 using Wexmoor.Engine;
 
 namespace Wexmoor.UI;
 
 /// <summary>
-/// The time the player has been playing, as minutes and seconds. It only shows the player how long the
-/// mission takes; the server times the mission itself.
+/// The time the server will count for the run so far: it runs only while a sentence takes hits, stands still
+/// through the intro and the changes between sentences (the server takes those off), and adds each wrong hit's
+/// penalty. It reads the real clock, as the server does, so a slow frame is counted as the server counts it.
 /// </summary>
 public sealed class RunningTime : Component
 {
     public Text? timeText;
 
-    private int shownSeconds = -1;
+    private double banked;
+    private double? runningSince;
+    private string shown = "";
 
-    public double Seconds { get; private set; }
+    /// <summary>Seconds counted so far, penalties included.</summary>
+    public double Seconds => banked + (runningSince is { } since ? Math.Max(0, Clock.RealTimeSinceStartup - since) : 0);
 
-    public bool Running { get; private set; }
+    public bool Running => runningSince is not null;
 
-    public void Restart()
+    /// <summary>Back to zero and standing, for a new run.</summary>
+    public void ResetTime()
     {
-        Seconds = 0;
-        shownSeconds = -1;
-        Running = true;
+        banked = 0;
+        runningSince = null;
         Show();
     }
 
-    public void Pause() => Running = false;
+    /// <summary>Counts on from the time shown; running already, nothing changes.</summary>
+    public void Resume()
+    {
+        runningSince ??= Clock.RealTimeSinceStartup;
+        Show();
+    }
 
-    public void Resume() => Running = true;
+    /// <summary>Stands still at the time reached.</summary>
+    public void Pause()
+    {
+        banked = Seconds;
+        runningSince = null;
+        Show();
+    }
+
+    /// <summary>Adds a wrong hit's penalty at once.</summary>
+    public void AddPenalty(double seconds)
+    {
+        banked += Math.Max(0, seconds);
+        Show();
+    }
 
     protected override void Update()
     {
-        if (!Running) return;
-        Seconds += Clock.DeltaTime;
-        Show();
-    }
-
-    public static string Format(double seconds)
-    {
-        int whole = (int)Math.Floor(Math.Max(0, seconds));
-        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
+        if (Running) Show();
     }
 
     private void Show()
     {
-        int whole = (int)Math.Floor(Seconds);
-        if (whole == shownSeconds || timeText is null) return;
-        shownSeconds = whole;
-        timeText.Value = Format(Seconds);
+        if (timeText is null) return;
+        string text = TimeText.WithUnit(Game, (long)Math.Round(Seconds * 1000, MidpointRounding.AwayFromZero));
+        if (text == shown) return;
+        shown = text;
+        timeText.Value = text;
     }
 }

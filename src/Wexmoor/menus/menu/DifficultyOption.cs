@@ -68,13 +68,13 @@ public sealed class DifficultyOption : Component
         playNowDescriptionLoc?.SetTerm(Purchased ? "Play Now Desc 2" : "Play Now Desc");
     }
 
-    /// <summary>Thresholds as whole seconds with ":000"; the best time with ":" for the decimal point; earned badges ticked.</summary>
+    /// <summary>Thresholds and the best time as every time reads (<see cref="TimeText"/>); earned badges ticked.</summary>
     public void PopulateWinTimes(DBMissionBadgeWinTimeGroup? winTimes, DBUserCompletedMissionBadgeGroup? badgeGroup)
     {
         if (winTimes is null) return;
-        if (timeEasy is not null) timeEasy.Value = winTimes.b.ToString(CultureInfo.InvariantCulture) + ":000";
-        if (timeMedium is not null) timeMedium.Value = winTimes.s.ToString(CultureInfo.InvariantCulture) + ":000";
-        if (timeHard is not null) timeHard.Value = winTimes.g.ToString(CultureInfo.InvariantCulture) + ":000";
+        if (timeEasy is not null) timeEasy.Value = TimeText.WithUnit(Game, winTimes.b * 1000L);
+        if (timeMedium is not null) timeMedium.Value = TimeText.WithUnit(Game, winTimes.s * 1000L);
+        if (timeHard is not null) timeHard.Value = TimeText.WithUnit(Game, winTimes.g * 1000L);
         if (timePlayer is not null) timePlayer.Value = "-----";
         checkMarkBronze?.GameObject.SetActive(false);
         checkMarkSilver?.GameObject.SetActive(false);
@@ -83,8 +83,7 @@ public sealed class DifficultyOption : Component
         checkMarkBronze?.GameObject.SetActive(badgeGroup.b);
         checkMarkSilver?.GameObject.SetActive(badgeGroup.s);
         checkMarkGold?.GameObject.SetActive(badgeGroup.g);
-        if (badgeGroup.time != -1 && timePlayer is not null)
-            timePlayer.Value = (badgeGroup.time / 1000f).ToString(CultureInfo.InvariantCulture).Replace(".", ":", StringComparison.Ordinal);
+        if (badgeGroup.time != -1 && timePlayer is not null) timePlayer.Value = TimeText.WithUnit(Game, badgeGroup.time);
     }
 
     protected override void OnEnable() => RefreshUI();

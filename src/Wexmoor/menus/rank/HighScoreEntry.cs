@@ -43,7 +43,7 @@ public sealed class HighScoreEntry : Component
         if (HighScoreRankType.FromValue(type) is { } known)
         {
             if (rankText is not null) rankText.Value = known.Rank(user).ToString(CultureInfo.InvariantCulture);
-            if (timeText is not null) timeText.Value = (known.CumulativeTime(user) / 1000.0).ToString(CultureInfo.InvariantCulture);
+            if (timeText is not null) timeText.Value = TimeText.WithUnit(Game, known.CumulativeTime(user));
         }
         if (profilePic is null) return;
         if (previous is null || previous.photoURL != user.photoURL) profilePic.SetPhotoURL(user.photoURL);

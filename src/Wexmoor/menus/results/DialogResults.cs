@@ -50,6 +50,10 @@ public sealed class DialogResults : Component
 
     public ResultsState? resultsState;
 
+    private const float minimumStampWidth = 230;
+
+    private Color penaltyColor;
+
     private string AnalyticsName => resultsState?.AnalyticsName ?? "results";
 
     public void Init(ResultsState host)
@@ -64,6 +68,7 @@ public sealed class DialogResults : Component
         foreach (var row in new[] { resultsBadgeTimeBronze, resultsBadgeTimeSilver, resultsBadgeTimeGold })
             if (row is not null) badgeTimes.Add(row);
         foreach (var row in badgeTimes) row.Init();
+        penaltyColor = timePenalty?.Color ?? Color.Black;
         var assets = AssetController.Instance;
         SetSprite(resultsBadgeTimeBronze, assets?.spriteBadgeBronze);
         SetSprite(resultsBadgeTimeSilver, assets?.spriteBadgeSilver);
@@ -117,11 +122,17 @@ public sealed class DialogResults : Component
         float perPenalty = results.penaltyTime / 1000f;
         float penalty = perPenalty * results.penaltyCount;
         float total = subtotal + penalty;
-        timeSubtotalParams?.SetParameterValue("QUANTITY", Number(subtotal));
+        // the lines add up in whole milliseconds, as the server does: a float sum reads "34.240997"
+        long penaltyMs = (long)results.penaltyCount * results.penaltyTime;
+        long totalMs = SumOrServers(results.subtotalTime, penaltyMs, results.totalTime);
+        var culture = TimeText.PlayerCulture(Game);
+        timeSubtotalParams?.SetParameterValue("QUANTITY", TimeText.Seconds(results.subtotalTime, culture));
         timePenaltyParams?.SetParameterValue("A", results.penaltyCount.ToString(CultureInfo.InvariantCulture), localize: false);
-        timePenaltyParams?.SetParameterValue("B", Number(perPenalty), localize: false);
-        timePenaltyParams?.SetParameterValue("C", Number(penalty));
-        timeTotalParams?.SetParameterValue("QUANTITY", Number(total));
+        timePenaltyParams?.SetParameterValue("B", TimeText.Seconds(results.penaltyTime, culture), localize: false);
+        timePenaltyParams?.SetParameterValue("C", TimeText.Seconds(penaltyMs, culture));
+        timeTotalParams?.SetParameterValue("QUANTITY", TimeText.Seconds(totalMs, culture));
+        // no wrong hit is nothing to warn about
+        if (timePenalty is not null) timePenalty.Color = results.penaltyCount > 0 ? penaltyColor : timeSubtotal?.Color ?? penaltyColor;
 
         long rank = firebase?.DBUserRank?.rank ?? 0;
         controller.Analytics.LogLevelEnd(
@@ -158,6 +169,7 @@ public sealed class DialogResults : Component
         sound?.PlaySFX(sound.throw3, 0);
         Reveal(layerTimeTotal);
         Reveal(layerBadgeTimes);
+        PlaceNewRecord(results.newRecord);
         if (results.newRecord) Reveal(newRecord);
         bool wonAnyBadge = results.earnedBronze || results.earnedSilver || results.earnedGold;
         bool practice = controller.practiceMode && !(firebase?.IsHowToPlayMission(mission?.Key) ?? false);
@@ -286,6 +298,26 @@ public sealed class DialogResults : Component
         foreach (var row in badgeTimes) row.HideSparkles();
     }
 
+    // the stamp follows the total, and the two are centred together, so no total runs under it
+    private void PlaceNewRecord(bool shown)
+    {
+        if (timeTotal?.RectTransform is not { } line) return;
+        line.AnchoredPosition = line.AnchoredPosition with { X = 0 };
+        if (!shown || newRecord?.RectTransform is not { } stamp || newRecord.Parent?.RectTransform is not { } card) return;
+        const float gap = 24;
+        const float stampPadding = 44;
+        float textWidth = timeTotal.PreferredWidth;
+        // the stamp grows to hold its words ("¡Nuevo récord!" is longer than "New record!")
+        if (newRecord.GetComponentInChildren<Text>(includeInactive: true) is { } words)
+            stamp.SizeDelta = stamp.SizeDelta with { X = MathF.Max(minimumStampWidth, words.PreferredWidth + stampPadding) };
+        float stampWidth = stamp.SizeDelta.X;
+        float textCentre = -(gap + stampWidth) / 2;
+        float stampCentre = textCentre + (textWidth / 2) + gap + (stampWidth / 2);
+        line.AnchoredPosition = line.AnchoredPosition with { X = textCentre };
+        // the stamp is anchored to the card's right edge
+        stamp.AnchoredPosition = stamp.AnchoredPosition with { X = stampCentre - (card.Width * (stamp.AnchorMin.X - 0.5f)) };
+    }
+
     // a layer pops in with a little overshoot, the playful arrival of each result
     private static void Reveal(GameObject? layer)
     {
@@ -302,8 +334,19 @@ public sealed class DialogResults : Component
         if (row?.badge is not null && sprite is not null) row.badge.Sprite = sprite;
     }
 
-    // the player's own number format, as the share text has it: "41,25" where a comma is the decimal mark
     private static string Number(float value) => value.ToString(CultureInfo.CurrentCulture);
+
+    private static long SumOrServers(long subtotalMs, long penaltyMs, long serversTotalMs)
+    {
+        try
+        {
+            return checked(subtotalMs + penaltyMs);
+        }
+        catch (OverflowException)
+        {
+            return serversTotalMs;
+        }
+    }
 
     private static string Bool(bool value) => value ? "True" : "False";
 }

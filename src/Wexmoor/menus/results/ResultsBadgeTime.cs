@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wexmoor.Engine;
 
 namespace Wexmoor;
@@ -31,7 +30,7 @@ public sealed class ResultsBadgeTime : Component
     public void SetSeconds(float seconds)
     {
         Seconds = seconds;
-        secondsTextParams?.SetParameterValue("QUANTITY", seconds.ToString(CultureInfo.InvariantCulture));
+        secondsTextParams?.SetParameterValue("QUANTITY", TimeText.Seconds((long)Math.Round(seconds * 1000d), TimeText.PlayerCulture(Game)));
     }
 
     public void Clear()

@@ -36,6 +36,7 @@ internal static class GameplayScreen
         state.wordsLeftParamsManager.SetTerm("Words Left", localize: false);
 
         state.runningTime = GameplayHudScreen.BuildRunningTime(screen);
+        state.penaltyMarks = GameplayHudScreen.BuildPenaltyMarks(screen);
         state.title = GameplayHudScreen.BuildTitle(screen, art);
         state.prompt = GameplayHudScreen.BuildPrompt(screen);
         state.helpButton = state.prompt.helpButton;

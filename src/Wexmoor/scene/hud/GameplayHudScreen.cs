@@ -10,6 +10,7 @@ internal static class GameplayHudScreen
 {
     private static readonly Vector2 Top = new(0.5f, 1);
     private static readonly Vector2 TopRight = new(1, 1);
+    private static readonly Color PenaltyInk = Color.FromHex("#B3324A");
 
     public static Prompt BuildPrompt(GameObject screen)
     {
@@ -88,7 +89,8 @@ internal static class GameplayHudScreen
 
     public static RunningTime BuildRunningTime(GameObject screen)
     {
-        var go = HudArt.Pill(screen, "RunningTime", TopRight, TopRight, new Vector2(200, 76), new Vector2(-28, -24));
+        // wide enough for "999.99 s", the longest time a mission takes
+        var go = HudArt.Pill(screen, "RunningTime", TopRight, TopRight, new Vector2(290, 76), new Vector2(-28, -24));
         var time = go.AddComponent<RunningTime>();
         var dial = SceneUi.Ellipse(go, "Clock", new Vector2(0, 0.5f), new Vector2(42, 42), new Vector2(44, 0), Color.Clear);
         dial.OutlineWidth = 5;
@@ -96,7 +98,24 @@ internal static class GameplayHudScreen
         PopupArt.Bar(dial.GameObject, "Hand", new Vector2(5, 16), 0, Palette.SoftInk, new Vector2(0, 6));
         PopupArt.Bar(dial.GameObject, "HandMinute", new Vector2(12, 5), 0, Palette.SoftInk, new Vector2(5, 0));
         time.timeText = HudArt.Label(go, "RunningTimeText", "Display", 40, Color.White, TextAlignment.Right, 80, 28);
-        time.timeText.Value = RunningTime.Format(0);
+        time.timeText.Value = TimeText.WithUnit(screen.Game, 0);
         return time;
+    }
+
+    /// <summary>The layer of the "+5 s" marks of wrong hits, above the sentences.</summary>
+    public static PenaltyMarks BuildPenaltyMarks(GameObject screen)
+    {
+        var layer = SceneUi.Stretch(screen, "PenaltyMarks");
+        var marks = layer.AddComponent<PenaltyMarks>();
+        marks.createMark = parent =>
+        {
+            var go = SceneUi.Place(parent, "PenaltyMark", SceneUi.Centre, new Vector2(240, 70), Vector2.Zero);
+            var text = SceneUi.Label(go, "Label", "", "Display", 46, PenaltyInk, TextAlignment.Center);
+            text.Bold = true;
+            text.Wrap = false;
+            text.RaycastTarget = false;
+            return text;
+        };
+        return marks;
     }
 }

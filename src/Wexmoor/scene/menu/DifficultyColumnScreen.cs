@@ -83,8 +83,9 @@ internal static class DifficultyColumnScreen
             checks[i] = MenuWidgets.Icon(badge.GameObject, "Check", MenuArt.Shared.CheckMark, new Vector2(1, 0), new Vector2(2, 6), 34);
             checks[i].GameObject.SetActive(false);
             var slot = info.CreateChild("Time" + badges[i].Name);
-            slot.RectTransform!.Place(new Vector2(0, 1), new Vector2(120, 50), new Vector2(x + 66, -118), new Vector2(0, 1));
-            times[i] = MenuWidgets.Label(slot, "Value", "--", "Display", 32, MenuWidgets.CardInk, TextAlignment.Left);
+            // room for "208.00 s" between this badge and the next
+            slot.RectTransform!.Place(new Vector2(0, 1), new Vector2(118, 50), new Vector2(x + 62, -118), new Vector2(0, 1));
+            times[i] = MenuWidgets.Label(slot, "Value", "--", "Display", 30, MenuWidgets.CardInk, TextAlignment.Left);
         }
         option.timeEasy = times[0];
         option.timeMedium = times[1];
