@@ -229,7 +229,7 @@ public sealed class GameplayState : State
             return;
         }
 
-        numWordsRemaining = PartOfSpeechRules.CountTargets(sentence, target);
+        numWordsRemaining = PartOfSpeechRules.CountTargetWords(sentence, target);
         if (numWordsRemaining == 0) ReportError(string.Format(CultureInfo.InvariantCulture, "No words with POS {0} found!!!", target));
     }
 

@@ -284,7 +284,10 @@ public sealed class SentenceView : Component
                 missing = true;
             }
 
-            if (v < last && token.tag != POS.Punctuation)
+            // which tokens are numbered is the shared rule, so the server reads the answers by the same numbers
+            bool numbered = PartOfSpeechRules.CanHaveWordButton(token);
+            if (numbered && v >= last) Log.Warning(string.Format(CultureInfo.InvariantCulture, "AlignTextBodyButtons: no room for word '{0}'", word));
+            if (numbered && v < last)
             {
                 float left = vertices[v].X;
                 float right = vertices[last].X;
@@ -332,8 +335,8 @@ public sealed class SentenceView : Component
                 button.Feedback?.OnAlignmentChanged();
                 button.Set(token);
                 button.GameObject.SetActive(true);
-                n++;
             }
+            if (numbered) n++;
 
             line = next;
             prevMissing = missing;
