@@ -247,10 +247,10 @@ public sealed class GameplayState : State
         {
             SetPromptText("");
             SetPromptHelp(false);
-            p.HeaderPosition = p.Transform.Position;
             var lp = p.Transform.LocalPosition;
             float height = p.rectTransform?.Height ?? 0;
-            p.Transform.LocalPosition = new Vector3(lp.X, -Game.Screen.Height - height, lp.Z);
+            // in layout units: a window smaller than its canvas would otherwise leave the banner on screen
+            p.Transform.LocalPosition = new Vector3(lp.X, -Game.Ui.CanvasSize.Y - height, lp.Z);
         }
         if (title?.showHide is { } titleShowHide)
         {
@@ -279,8 +279,15 @@ public sealed class GameplayState : State
         }
         yield return Wait.Seconds(0.5f);
         currentSentenceView?.ShowIntro();
-        if (p is not null) yield return MovePrompt(p, p.HeaderPosition, 0.5f, null, 0);
+        if (p is not null) yield return MoveToHeader(p);
         SetPromptHelp(true);
+    }
+
+    // the rest is read when the move starts, and taken exactly at its end, in case the window changed size meanwhile
+    private static IEnumerator MoveToHeader(Prompt p)
+    {
+        yield return MovePrompt(p, p.HeaderPosition, 0.5f, null, 0);
+        p.SettleAtHeader();
     }
 
     private static IEnumerator MovePrompt(Prompt p, Vector3 to, float seconds, Ease? ease, float overshoot)
@@ -405,7 +412,7 @@ public sealed class GameplayState : State
         }
         OtherSentenceView?.AnimateOffScreen();
         currentSentenceView?.AnimateOnScreen();
-        if (p is not null) yield return MovePrompt(p, p.HeaderPosition, 0.5f, null, 0);
+        if (p is not null) yield return MoveToHeader(p);
         SetPromptHelp(true);
     }
 
