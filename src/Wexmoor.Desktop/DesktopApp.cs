@@ -132,6 +132,8 @@ internal static class DesktopApp
             runner = new ScriptRunner(new GameDriver(game), scriptLines)
             {
                 ScreenshotRequested = host.RequestScreenshot,
+                ResizeRequested = host.RequestResize,
+                FullScreenRequested = host.RequestFullScreenToggle,
             };
             GameScriptSteps.Register(runner, game);
         }

@@ -55,6 +55,7 @@ public sealed class DesktopHost : IDisposable
     private readonly HashSet<Key> heldKeys = [];
     private bool buttonHeld;
     private bool fullScreenKey;
+    private (int Width, int Height)? pendingSize;
     private bool reportedFullScreen;
     private bool focused = true;
     private double nextFrameAt;
@@ -116,6 +117,20 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Saves the next drawn frame to a PNG file (after drawing, before the swap).</summary>
     public void RequestScreenshot(string path) => pendingShots.Add(path);
+
+    /// <summary>
+    /// Gives the window this size at the start of the next frame, as a player dragging its edge does (leaving
+    /// full screen first); the game sees the new size once the window system has made it.
+    /// </summary>
+    public void RequestResize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        pendingSize = (width, height);
+    }
+
+    /// <summary>Toggles full screen at the start of the next frame, as F11 does.</summary>
+    public void RequestFullScreenToggle() => fullScreenKey = true;
 
     /// <summary>Ends the loop after this frame (after any screenshot still to be taken).</summary>
     public void RequestClose() => closeRequested = true;
@@ -185,6 +200,13 @@ public sealed class DesktopHost : IDisposable
         {
             fullScreenKey = false;
             ToggleFullScreen();
+        }
+        if (pendingSize is var (width, height))
+        {
+            pendingSize = null;
+            if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullScreen();
+            RL.SetWindowSize(width, height);
+            game.Log.Info($"Window: resized to {width}x{height}");
         }
         UpdateScreen();
         UpdateFocus();
