@@ -115,6 +115,8 @@ internal static class DesktopApp
         {
             Width = o.WindowWidth,
             Height = o.WindowHeight,
+            MinWidth = WexmoorApp.SmallestWindowWidth,
+            MinHeight = WexmoorApp.SmallestWindowHeight,
             Glyphs = GameComposition.CreateGlyphRasterizer(),
         });
         int exitCode = 0;

@@ -14,6 +14,12 @@ public sealed class DesktopHostOptions
     /// <summary>Window height in pixels.</summary>
     public int? Height { get; init; }
 
+    /// <summary>The smallest width the window may be given, in pixels.</summary>
+    public int MinWidth { get; init; } = 320;
+
+    /// <summary>The smallest height the window may be given, in pixels.</summary>
+    public int MinHeight { get; init; } = 180;
+
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Wexmoor";
 
@@ -183,7 +189,7 @@ public sealed class DesktopHost : IDisposable
             var origin = RL.GetMonitorPosition(monitor);
             RL.SetWindowPosition((int)origin.X + Math.Max(0, (mw - w) / 2), (int)origin.Y + Math.Max(0, (mh - h) / 2));
         }
-        RL.SetWindowMinSize(320, 180);
+        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         renderer = new RaylibRenderer(Glyphs);
         game.Screen.Width = w;

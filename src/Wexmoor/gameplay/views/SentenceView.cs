@@ -168,6 +168,18 @@ public sealed class SentenceView : Component
         if (textBody is not null) textBody.Value = sentence.content ?? "";
     }
 
+    /// <summary>
+    /// Lays a text out as this view lays a sentence out at its size now, shrunk to fit as far as it may be;
+    /// true when it then fits without scrolling. For measuring: the view shows nothing of it.
+    /// </summary>
+    public bool MeasureFit(string content)
+    {
+        if (textBody is null) return false;
+        textBody.Value = content;
+        LayOutText();
+        return textFits;
+    }
+
     /// <summary>Shows the first sentence: the text rises into place from below.</summary>
     public void ShowIntro()
     {
