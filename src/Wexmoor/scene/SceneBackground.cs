@@ -6,7 +6,8 @@ namespace Wexmoor;
 /// <summary>The night sky over the moor that every screen stands on.</summary>
 internal static class SceneBackground
 {
-    public static void Build(GameObject canvas)
+    /// <summary>Builds the sky; the moon it returns is told about the gameplay screen once that is built.</summary>
+    public static SkyMoon Build(GameObject canvas)
     {
         var sky = SceneUi.Stretch(canvas, "Background");
         var image = sky.AddComponent<Image>();
@@ -31,5 +32,6 @@ internal static class SceneBackground
 
         SceneUi.Ellipse(sky, "HillFar", new Vector2(0.75f, 0), new Vector2(2000, 560), new Vector2(0, -120), Palette.HillFar);
         SceneUi.Ellipse(sky, "HillNear", new Vector2(0.2f, 0), new Vector2(2200, 520), new Vector2(0, -190), Palette.HillNear);
+        return placement;
     }
 }
