@@ -49,6 +49,13 @@ public class LongSentenceTests
             ScrollUntilDrawnInsideTheCard(g, "loudly", k);
             g.ClickDrawn("loudly", k);
             g.Driver.Wait(0.6f);
+            if (k != 1) continue;
+
+            // turned in the middle: the text is laid out again where the player had scrolled it, not back at its top
+            g.Resize(720, 1280);
+            var card = ViewsGame.CanvasRect(view.rectTransform!);
+            var text = ViewsGame.CanvasRect(view.textBody.RectTransform!);
+            Assert.True(text.YMax > card.YMax + 100, $"the text {text} stays scrolled in the card {card}");
         }
         await g.Backend.WaitAsync(() => g.Controller.CurrentState == g.Controller.resultsState, "the results");
         Assert.Equal(0, g.Controller.DBActiveMissionResults!.penaltyCount);

@@ -76,6 +76,30 @@ public class ResizeTests
     }
 
     [Fact]
+    public async Task AResizeWhileASentenceComesInLeavesItInTheMiddleOfTheNewCardWithItsWordsWhereTheyAreDrawn()
+    {
+        using var g = await PlayGame.CreateAsync(Fable);
+        g.Begin();
+        // the first sentence rises into its card
+        await g.Backend.WaitAsync(() => g.Controller.CurrentState == g.Gameplay && g.Gameplay.CurrentSentenceView is { GameObject.ActiveInHierarchy: true, AcceptingAnswers: false } v && v.WordButtons[0].GameObject.ActiveSelf, "the text to rise");
+        g.Resize(720, 1280);
+        await g.WaitForAnswersAsync();
+        AssertInTheMiddle(g.View);
+        g.ClickDrawn("hare");
+        g.ClickDrawn("tortoise");
+
+        // the second slides in from the side
+        g.Driver.WaitUntil(() => g.Gameplay.SentenceIndex == 1 && g.View.WordButtons[0].GameObject.ActiveSelf, 5, "the second sentence to slide in");
+        Assert.False(g.View.AcceptingAnswers);
+        g.Resize(1920, 1080);
+        await g.WaitForAnswersAsync();
+        AssertInTheMiddle(g.View);
+        foreach (string noun in new[] { "morning", "baker", "bread" }) g.ClickDrawn(noun);
+        await g.Backend.WaitAsync(() => g.Controller.CurrentState == g.Controller.resultsState, "the results");
+        Assert.Equal(0, g.Controller.DBActiveMissionResults!.penaltyCount);
+    }
+
+    [Fact]
     public async Task InPracticeTheHintsFollowTheirWordsThroughAResize()
     {
         using var g = await PlayGame.CreateAsync(Fable);
@@ -125,6 +149,13 @@ public class ResizeTests
         await g.WaitForAnswersAsync();
         g.Driver.WaitUntil(() => prompt.helpButton!.Interactable, 3, "the intro's end");
         AssertAtRest(prompt, rest, g.View);
+    }
+
+    private static void AssertInTheMiddle(SentenceView view)
+    {
+        var card = ViewsGame.CanvasRect(view.rectTransform!);
+        var text = ViewsGame.CanvasRect(view.textBody!.RectTransform!);
+        Assert.Equal(card.Center.Y, text.Center.Y, 1);
     }
 
     private static void AssertAtRest(Prompt prompt, Vector2 rest, SentenceView view)

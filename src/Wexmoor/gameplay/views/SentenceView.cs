@@ -327,12 +327,15 @@ public sealed class SentenceView : Component
     /// Where the column rests: a text shorter than the view sits in its middle, a taller one starts at its
     /// top (the margin below the top edge), from where the player scrolls down.
     /// </summary>
-    private float RestY()
+    private float RestY() => RestY(rectTransform?.Height ?? 0);
+
+    // for a view of this height and the text as it was last laid out
+    private float RestY(float viewHeight)
     {
         float above = SpacerHeight(aboveScrollSpacing);
-        if (rectTransform is null || textBody?.RectTransform is not { } rt) return above;
+        if (textBody?.RectTransform is not { } rt) return above;
         float margin = TextMargin;
-        float fromTop = MathF.Max(margin, (rectTransform.Height - rt.Height) / 2);
+        float fromTop = MathF.Max(margin, (viewHeight - rt.Height) / 2);
         return above + margin - fromTop;
     }
 
@@ -358,7 +361,8 @@ public sealed class SentenceView : Component
     /// </summary>
     private void Relayout()
     {
-        float scrolled = content is null ? 0 : content.LocalPosition.Y - RestY();
+        // measured against the rest of the size the text was laid out for
+        float scrolled = content is null ? 0 : content.LocalPosition.Y - RestY(layoutSize.Y);
         var before = new Vector3[wordButtons.Count];
         for (int i = 0; i < wordButtons.Count; i++) before[i] = wordButtons[i].Transform.LocalPosition;
 
@@ -369,7 +373,7 @@ public sealed class SentenceView : Component
         for (int i = 0; i < tarvikStars.Count; i++)
         {
             var star = tarvikStars[i];
-            if (!star.GameObject.ActiveSelf || star.WordButton is not { } host) continue;
+            if (!star.GameObject.ActiveSelf || star.WordButton is not { } host || host.Index >= before.Length) continue;
             var moved = host.Transform.LocalPosition - before[host.Index];
             star.Transform.LocalPosition += moved with { Z = 0 };
         }
