@@ -351,6 +351,12 @@ public sealed class SentenceView : Component
 
     private void OnCanvasResized()
     {
+        // a view destroyed before it ever woke gets no destroy hook to leave by
+        if (IsDestroyed)
+        {
+            Game.Ui.CanvasResized -= OnCanvasResized;
+            return;
+        }
         if (!laidOut || Sentence is null || !GameObject.ActiveInHierarchy || ViewSize == layoutSize) return;
         Relayout();
     }
