@@ -7,7 +7,8 @@ namespace Wexmoor.Bench;
 
 /// <summary>
 /// Laying the word buttons over a 60-token sentence: over text already laid out (the layout step itself),
-/// and from a new sentence (text layout, layout rebuild and buttons, as each sentence's show does).
+/// and from a new sentence (text layout, layout rebuild and buttons, as each sentence's show does); and
+/// fitting a 240-token sentence, which shrinks through every size to the smallest.
 /// </summary>
 [MemoryDiagnoser]
 public class SentenceLayoutBenchmark
@@ -15,6 +16,8 @@ public class SentenceLayoutBenchmark
     private Stage bench = null!;
     private WMSentence first = null!;
     private WMSentence second = null!;
+    private WMSentence longFirst = null!;
+    private WMSentence longSecond = null!;
     private bool flip;
 
     [GlobalSetup]
@@ -23,6 +26,8 @@ public class SentenceLayoutBenchmark
         bench = new Stage();
         first = Stage.Sentence(60, "kite");
         second = Stage.Sentence(60, "lamp");
+        longFirst = Stage.Sentence(240, "kite");
+        longSecond = Stage.Sentence(240, "lamp");
         bench.Show(first, POS.Noun);
     }
 
@@ -43,6 +48,17 @@ public class SentenceLayoutBenchmark
         bench.Game.Ui.RebuildLayoutImmediate(view.content!);
         view.AlignTextBodyButtons();
         return view.WordButtons.Count;
+    }
+
+    /// <summary>
+    /// Fitting a sentence too long for the card: every size down to the smallest is laid out, as a show or a
+    /// window resize does for such a sentence.
+    /// </summary>
+    [Benchmark]
+    public bool FitLongSentence()
+    {
+        flip = !flip;
+        return bench.View.MeasureFit((flip ? longFirst : longSecond).content!);
     }
 
     /// <summary>The real game scene with one sentence view on a stage of its own, for the gameplay benchmarks.</summary>

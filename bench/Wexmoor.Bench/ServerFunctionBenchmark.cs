@@ -47,7 +47,7 @@ public class ServerFunctionBenchmark
 
         createArguments = new JsonObject { ["missionKey"] = Mission, ["language"] = "english", ["difficulty"] = 0, ["practiceMode"] = false, ["playOptionType"] = 2 };
         var sentences = SentencePackReader.ReadFile(Path.Combine(content, "missions", "en", Mission + ".json"))!.sentences!;
-        wordsByTag = [.. sentences.Select(s => PartOfSpeechRules.WordButtonTokens(s, _ => true)
+        wordsByTag = [.. sentences.Select(s => PartOfSpeechRules.WordButtonTokens(s)
             .Select((w, index) => (w.tag, index)).Where(x => x.tag is not null)
             .GroupBy(x => x.tag!, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Select(x => x.index).ToList(), StringComparer.Ordinal))];
     }

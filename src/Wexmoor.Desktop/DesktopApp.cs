@@ -127,6 +127,8 @@ internal static class DesktopApp
         {
             Width = o.WindowWidth,
             Height = o.WindowHeight,
+            MinWidth = WexmoorApp.SmallestWindowWidth,
+            MinHeight = WexmoorApp.SmallestWindowHeight,
             Glyphs = GameComposition.CreateGlyphRasterizer(),
         });
         int exitCode = 0;
@@ -144,6 +146,8 @@ internal static class DesktopApp
             runner = new ScriptRunner(new GameDriver(game), scriptLines)
             {
                 ScreenshotRequested = host.RequestScreenshot,
+                ResizeRequested = host.RequestResize,
+                FullScreenRequested = host.RequestFullScreenToggle,
             };
             GameScriptSteps.Register(runner, game);
         }

@@ -14,6 +14,12 @@ public sealed class DesktopHostOptions
     /// <summary>Window height in pixels.</summary>
     public int? Height { get; init; }
 
+    /// <summary>The smallest width the window may be given, in pixels.</summary>
+    public int MinWidth { get; init; } = 320;
+
+    /// <summary>The smallest height the window may be given, in pixels.</summary>
+    public int MinHeight { get; init; } = 180;
+
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Wexmoor";
 
@@ -55,6 +61,7 @@ public sealed class DesktopHost : IDisposable
     private readonly List<PointerButtonChange> buttonChanges = [];
     private readonly HashSet<Key> heldKeys = [];
     private bool fullScreenKey;
+    private (int Width, int Height)? pendingSize;
     private bool reportedFullScreen;
     private bool focused = true;
     private double nextFrameAt;
@@ -117,6 +124,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Saves the next drawn frame to a PNG file (after drawing, before the swap).</summary>
     public void RequestScreenshot(string path) => pendingShots.Add(path);
 
+    /// <summary>
+    /// Gives the window this size at the start of the next frame, as a player dragging its edge does (leaving
+    /// full screen first); the game sees the new size once the window system has made it.
+    /// </summary>
+    public void RequestResize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        pendingSize = (width, height);
+    }
+
+    /// <summary>Toggles full screen at the start of the next frame, as F11 does.</summary>
+    public void RequestFullScreenToggle() => fullScreenKey = true;
+
     /// <summary>Ends the loop after this frame (after any screenshot still to be taken).</summary>
     public void RequestClose() => closeRequested = true;
 
@@ -168,7 +189,7 @@ public sealed class DesktopHost : IDisposable
             var origin = RL.GetMonitorPosition(monitor);
             RL.SetWindowPosition((int)origin.X + Math.Max(0, (mw - w) / 2), (int)origin.Y + Math.Max(0, (mh - h) / 2));
         }
-        RL.SetWindowMinSize(320, 180);
+        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         renderer = new RaylibRenderer(Glyphs);
         game.Screen.Width = w;
@@ -187,6 +208,13 @@ public sealed class DesktopHost : IDisposable
         {
             fullScreenKey = false;
             ToggleFullScreen();
+        }
+        if (pendingSize is var (width, height))
+        {
+            pendingSize = null;
+            if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullScreen();
+            RL.SetWindowSize(width, height);
+            game.Log.Info($"Window: resized to {width}x{height}");
         }
         UpdateScreen();
         UpdateFocus();

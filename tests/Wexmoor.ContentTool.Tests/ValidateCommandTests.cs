@@ -69,7 +69,21 @@ public sealed class ValidateCommandTests
         { "missions/en/categories.json", "{\"kingdoms\": {\"everyday\": \"Everyday life\", \"sports\": \"Sports\"}, \"phyla\": {}}",
             "missions/en/categories.json: title for kingdom 'sports', which the settings do not have" },
         { "missions/en/categories.json", "{\"kingdoms\": {\"everyday\": \" \"}}", "missions/en/categories.json: no title for kingdom 'everyday'" },
+        // the game would draw no button for the word, so its numbering and the server's would part
+        { Pack, OneSentence("I like 漢字.", Token("I", "PRON") + ", " + Token("like", "VERB") + ", " + Token("漢字", "NOUN") + ", " + Token(".", "PUNCT")),
+            Pack + ": sentence 2: character '漢' (U+6F22) cannot be drawn by the game's sentence font" },
+        { Pack, OneSentence("Stop 😀.", Token("Stop", "VERB") + ", " + Token("😀", "X") + ", " + Token(".", "PUNCT")),
+            Pack + ": sentence 2: character '😀' (U+1F600) cannot be drawn by the game's sentence font" },
+        { Pack, LongSentence(120), Pack + ": sentence 2: too long: it does not fit its card in a 320x180 window even at text size 48" },
     };
+
+    // words enough to fill several cards, measured as the game lays them out
+    private static string LongSentence(int pairs)
+    {
+        string content = string.Join(' ', Enumerable.Repeat("cats sleep", pairs)) + ".";
+        string tokens = string.Join(", ", Enumerable.Repeat(Token("cats", "NOUN") + ", " + Token("sleep", "VERB"), pairs)) + ", " + Token(".", "PUNCT");
+        return OneSentence(content, tokens);
+    }
 
     private static string Catalogue(string key, string easy) =>
         "{\"" + key + "\": {\"badgeWinTimes\": {\"easy\": " + easy + ", \"medium\": {\"b\": 3, \"s\": 2, \"g\": 1}, \"hard\": {\"b\": 3, \"s\": 2, \"g\": 1}}, \"title\": \"T\", \"version\": 1, \"visible\": true}}";
@@ -86,6 +100,22 @@ public sealed class ValidateCommandTests
         Assert.Equal("", error);
         Assert.Equal(ContentTool.ExitFaults, exit);
         Assert.Contains(output.Split(Environment.NewLine), line => line.StartsWith(fault, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASentenceTooLongForItsCardAtFullSizeButNotWhenShrunkPasses()
+    {
+        using var folder = new ContentFolder();
+        folder.Put(Pack, LongSentence(25));
+        var check = SentenceFitCheck.SmallestWindow();
+        string content = string.Join(' ', Enumerable.Repeat("cats sleep", 25)) + ".";
+        Assert.True(check.Fits(content, out float size));
+        Assert.True(size < 72, "it has to shrink to fit");
+
+        var (exit, output, _) = Run("validate", folder.Root);
+
+        Assert.Equal(ContentTool.ExitOk, exit);
+        Assert.StartsWith("ok: ", output);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Wexmoor.ContentTool;
 
@@ -10,6 +11,9 @@ public static class PackRules
     {
         "NOUN", "VERB", "ADJ", "ADV", "PRON", "DET", "ADP", "CONJ", "PRT", "NUM", "PUNCT", "X",
     };
+
+    private static readonly Lock fitGate = new();
+    private static SentenceFitCheck? fitCheck;
 
     /// <summary>Adds the faults of <paramref name="pack"/> to <paramref name="faults"/>, each prefixed with <paramref name="file"/>.</summary>
     public static void Check(string file, WMSentencePack pack, IReadOnlySet<string> acceptable, List<string> faults)
@@ -68,6 +72,32 @@ public static class PackRules
         CheckGap(where, content, position, content.Length, faults);
         if (!anyAcceptable)
             faults.Add(where + "no token with an acceptable tag (" + string.Join(' ', acceptable.Order(StringComparer.Ordinal)) + ")");
+        CheckDrawable(where, content, faults);
+        CheckFits(where, content, faults);
+    }
+
+    // a word with a character the font lacks loses its button, or its letters, in the game
+    private static void CheckDrawable(string where, string content, List<string> faults)
+    {
+        var reported = new HashSet<int>();
+        foreach (var rune in content.EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(rune) || SentenceFont.CanDraw(rune.Value) || !reported.Add(rune.Value)) continue;
+            faults.Add(where + "character '" + rune + "' (U+" + rune.Value.ToString("X4", CultureInfo.InvariantCulture) + ") cannot be drawn by the game's sentence font");
+        }
+    }
+
+    // measured by the game's own layout in its smallest window: what does not fit there at the smallest size would scroll
+    private static void CheckFits(string where, string content, List<string> faults)
+    {
+        lock (fitGate)
+        {
+            fitCheck ??= SentenceFitCheck.SmallestWindow();
+            if (fitCheck.Fits(content, out _)) return;
+            faults.Add(where + "too long: it does not fit its card in a " + fitCheck.WindowWidth.ToString(CultureInfo.InvariantCulture) + "x"
+                + fitCheck.WindowHeight.ToString(CultureInfo.InvariantCulture) + " window even at text size "
+                + fitCheck.SmallestFontSize.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     private static void CheckGap(string where, string content, int start, int end, List<string> faults)

@@ -10,7 +10,7 @@ for size in ${sizes[*]}; do
   rm -rf "$shots" && mkdir -p "$shots"
   data=$(mktemp -d)
   script=$(mktemp)
-  sed "s#SHOTS#$shots#g" tools/walkthrough/walkthrough.txt > "$script"
+  sed -e "s#SHOTS#$shots#g" -e "s#SIZE#$size#g" tools/walkthrough/walkthrough.txt > "$script"
   run=(dotnet src/Wexmoor.Desktop/bin/Debug/net10.0/Wexmoor.Desktop.dll --data-dir "$data" --window "$size" --seed 7 --script "$script")
   if [ -n "${DISPLAY:-}" ]; then "${run[@]}"; else xvfb-run -a -s "-screen 0 1920x1280x24" "${run[@]}"; fi > "$shots/run.txt" 2>&1 \
     && echo "$size: $(ls "$shots"/*.png | wc -l) screenshots in $shots" \

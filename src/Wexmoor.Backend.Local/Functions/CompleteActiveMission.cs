@@ -48,7 +48,7 @@ public sealed class CompleteActiveMission : IServerFunction
         var pack = ServerRecords.Pack(call, t, language, key);
         var sentences = pack.sentences!;
         if (sentences.Count != active.targets.Count) throw call.Refuse("the mission's content changed during the run");
-        var words = sentences.Select(s => PartOfSpeechRules.WordButtonTokens(s, _ => true)).ToList();
+        var words = sentences.Select(s => PartOfSpeechRules.WordButtonTokens(s)).ToList();
         var hits = ParseAnswers(call, answersText, words);
 
         int penalties = 0;

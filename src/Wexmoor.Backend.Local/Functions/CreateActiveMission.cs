@@ -80,7 +80,7 @@ public sealed class CreateActiveMission : IServerFunction
         var targets = new List<string>();
         for (int i = 0; i < pack.sentences!.Count; i++)
         {
-            var present = PartOfSpeechRules.WordButtonTokens(pack.sentences[i], _ => true)
+            var present = PartOfSpeechRules.WordButtonTokens(pack.sentences[i])
                 .Select(w => w.tag).OfType<string>().Where(acceptable.Contains).Distinct(StringComparer.Ordinal).ToList();
             if (present.Count == 0) throw call.Refuse("sentence " + i + " of the mission has no acceptable word");
             if (mission.posOverride is { Length: > 0 } forced && present.Contains(forced))

@@ -182,6 +182,7 @@ public sealed class Game
             FrameStarted?.Invoke();
             MainThread.Drain();
             Ui.UpdateCanvas();
+            Ui.ReportCanvasResize();
             Scene.RunStarts();
             Input.BeginFrame();
             Ui.ProcessInput();

@@ -6,8 +6,8 @@ namespace Wexmoor.Engine;
 /// Runs driver steps from a script, one a line, on a real frame loop: "click NAME", "key NAME",
 /// "wait SECONDS", "waitfor NAME [TIMEOUT]", "scrollto NAME" (turns the wheel a notch a frame until the
 /// element is inside its list's view), "locate NAME" (logs "Script: NAME at X,Y", the element's centre in
-/// screen pixels, for a tool outside the game to point at), "screenshot FILE", "quit", and the program's
-/// <see cref="Macros"/>.
+/// screen pixels, for a tool outside the game to point at), "screenshot FILE", "resize WIDTHxHEIGHT",
+/// "fullscreen" (toggles it), "quit", and the program's <see cref="Macros"/>.
 /// Blank lines and lines starting with "#" are skipped. Call <see cref="Tick"/> once per frame; it acts at most once per frame.
 /// </summary>
 public sealed class ScriptRunner
@@ -46,6 +46,15 @@ public sealed class ScriptRunner
 
     /// <summary>Called with a file path when the script asks for a screenshot.</summary>
     public Action<string>? ScreenshotRequested { get; set; }
+
+    /// <summary>
+    /// Called with the size in pixels when the script asks for a window size; without it, the game's screen
+    /// takes the size itself (a game without a window is as large as it is told).
+    /// </summary>
+    public Action<int, int>? ResizeRequested { get; set; }
+
+    /// <summary>Called when the script toggles full screen; without it, the game's screen flag is toggled.</summary>
+    public Action? FullScreenRequested { get; set; }
 
     /// <summary>True once "quit" ran or every step is done.</summary>
     public bool Finished { get; private set; }
@@ -139,6 +148,19 @@ public sealed class ScriptRunner
                 case "screenshot":
                     ScreenshotRequested?.Invoke(arg);
                     break;
+                case "resize":
+                    var (width, height) = ParseSize(arg);
+                    if (ResizeRequested is { } resize) resize(width, height);
+                    else
+                    {
+                        game.Screen.Width = width;
+                        game.Screen.Height = height;
+                    }
+                    break;
+                case "fullscreen":
+                    if (FullScreenRequested is { } toggle) toggle();
+                    else game.Screen.FullScreen = !game.Screen.FullScreen;
+                    break;
                 case "quit":
                     Finished = true;
                     QuitRequested = true;
@@ -158,6 +180,20 @@ public sealed class ScriptRunner
         {
             Fail($"line {line}: {e.Message}");
         }
+    }
+
+    /// <summary>"WIDTHxHEIGHT" in pixels, each from 1 to 100000.</summary>
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is > 0 and <= 100_000 && h is > 0 and <= 100_000)
+        {
+            return (w, h);
+        }
+        throw new FormatException($"'{text}' is not a size WIDTHxHEIGHT");
     }
 
     private void Fail(string message)

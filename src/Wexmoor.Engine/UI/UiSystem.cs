@@ -46,6 +46,15 @@ public sealed class UiSystem
     /// <summary>Elements visited by the last layout pass.</summary>
     public int LastElementCount { get; private set; }
 
+    /// <summary>
+    /// Raised at the start of a frame, before its input is handled, when the canvas size in layout units differs
+    /// from the last frame's (the window was resized, turned or made full screen), so that what places itself
+    /// by the layout can follow before a click lands on the old places.
+    /// </summary>
+    public event Action? CanvasResized;
+
+    private Vector2 reportedCanvasSize;
+
     internal void UpdateCanvas()
     {
         var s = game.Screen;
@@ -55,6 +64,14 @@ public sealed class UiSystem
         CanvasSize = new Vector2(w / Scale, h / Scale);
         game.Scene.RootFrame = new LayoutFrame(Matrix3x2.Identity, new RectF(-CanvasSize.X / 2, -CanvasSize.Y / 2, CanvasSize.X, CanvasSize.Y), 0);
         canvasToScreen = Matrix3x2.CreateScale(Scale, -Scale) * Matrix3x2.CreateTranslation(w / 2, h / 2);
+    }
+
+    internal void ReportCanvasResize()
+    {
+        if (CanvasSize == reportedCanvasSize) return;
+        bool first = reportedCanvasSize == Vector2.Zero;
+        reportedCanvasSize = CanvasSize;
+        if (!first) CanvasResized?.Invoke();
     }
 
     internal void OnSceneReplaced()

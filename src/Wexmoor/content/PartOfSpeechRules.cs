@@ -49,18 +49,23 @@ public static class PartOfSpeechRules
     }
 
     /// <summary>
-    /// Whether a token may get a word button: not punctuation, and at least one of its characters can be
-    /// drawn by the sentence font (<paramref name="canDraw"/> takes a Unicode code point).
+    /// Whether a token may get a word button: not punctuation, and at least one of its characters other than
+    /// whitespace can be drawn by the sentence font (<paramref name="canDraw"/> takes a Unicode code point).
     /// </summary>
     public static bool CanHaveWordButton(WMToken? token, Func<int, bool> canDraw)
     {
+        ArgumentNullException.ThrowIfNull(canDraw);
         if (token?.text is null || token.tag == POS.Punctuation) return false;
         foreach (var rune in token.text.EnumerateRunes())
         {
-            if (canDraw(rune.Value)) return true;
+            // whitespace draws nothing, so it cannot carry a button
+            if (!System.Text.Rune.IsWhiteSpace(rune) && canDraw(rune.Value)) return true;
         }
         return false;
     }
+
+    /// <summary>Whether a token gets a word button in the sentence font: the one rule the game and the server number words by.</summary>
+    public static bool CanHaveWordButton(WMToken? token) => CanHaveWordButton(token, SentenceFont.CanDraw);
 
     /// <summary>The tokens that get word buttons, in reading order; the position in the list is the word index.</summary>
     public static List<WMToken> WordButtonTokens(WMSentence? sentence, Func<int, bool> canDraw)
@@ -73,7 +78,25 @@ public static class PartOfSpeechRules
         return words;
     }
 
-    /// <summary>The words to find: the tokens tagged exactly with the target, over all tokens.</summary>
+    /// <summary>The tokens that get word buttons in the sentence font, in reading order; a token's place is its word index.</summary>
+    public static List<WMToken> WordButtonTokens(WMSentence? sentence) => WordButtonTokens(sentence, SentenceFont.CanDraw);
+
+    /// <summary>
+    /// The words the player has to find: the tokens with a word button tagged exactly with the target. A
+    /// target word without a button cannot be hit, so it is not waited for.
+    /// </summary>
+    public static int CountTargetWords(WMSentence? sentence, string? targetTag)
+    {
+        if (targetTag is null) return 0;
+        int count = 0;
+        foreach (var token in sentence?.tokens ?? [])
+        {
+            if (token?.tag == targetTag && CanHaveWordButton(token)) count++;
+        }
+        return count;
+    }
+
+    /// <summary>The tokens tagged exactly with the target, over all tokens.</summary>
     public static int CountTargets(WMSentence? sentence, string? targetTag)
     {
         if (targetTag is null) return 0;

@@ -247,7 +247,7 @@ public sealed class GameplayState : State
             return;
         }
 
-        numWordsRemaining = PartOfSpeechRules.CountTargets(sentence, target);
+        numWordsRemaining = PartOfSpeechRules.CountTargetWords(sentence, target);
         targetsNotHit = numWordsRemaining;
         if (numWordsRemaining == 0) ReportError(string.Format(CultureInfo.InvariantCulture, "No words with POS {0} found!!!", target));
     }
@@ -266,10 +266,10 @@ public sealed class GameplayState : State
         {
             SetPromptText("");
             SetPromptHelp(false);
-            p.HeaderPosition = p.Transform.Position;
             var lp = p.Transform.LocalPosition;
             float height = p.rectTransform?.Height ?? 0;
-            p.Transform.LocalPosition = new Vector3(lp.X, -Game.Screen.Height - height, lp.Z);
+            // in layout units: a window smaller than its canvas would otherwise leave the banner on screen
+            p.Transform.LocalPosition = new Vector3(lp.X, -Game.Ui.CanvasSize.Y - height, lp.Z);
         }
         if (title?.showHide is { } titleShowHide)
         {
@@ -298,8 +298,15 @@ public sealed class GameplayState : State
         }
         yield return Wait.Seconds(0.5f);
         currentSentenceView?.ShowIntro();
-        if (p is not null) yield return MovePrompt(p, p.HeaderPosition, 0.5f, null, 0);
+        if (p is not null) yield return MoveToHeader(p);
         SetPromptHelp(true);
+    }
+
+    // the rest is read when the move starts, and taken exactly at its end, in case the window changed size meanwhile
+    private static IEnumerator MoveToHeader(Prompt p)
+    {
+        yield return MovePrompt(p, p.HeaderPosition, 0.5f, null, 0);
+        p.SettleAtHeader();
     }
 
     private static IEnumerator MovePrompt(Prompt p, Vector3 to, float seconds, Ease? ease, float overshoot)
@@ -436,7 +443,7 @@ public sealed class GameplayState : State
         }
         OtherSentenceView?.AnimateOffScreen();
         currentSentenceView?.AnimateOnScreen();
-        if (p is not null) yield return MovePrompt(p, p.HeaderPosition, 0.5f, null, 0);
+        if (p is not null) yield return MoveToHeader(p);
         SetPromptHelp(true);
     }
 

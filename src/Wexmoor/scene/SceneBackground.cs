@@ -6,7 +6,8 @@ namespace Wexmoor;
 /// <summary>The night sky over the moor that every screen stands on.</summary>
 internal static class SceneBackground
 {
-    public static void Build(GameObject canvas)
+    /// <summary>Builds the sky; the moon it returns is told about the gameplay screen once that is built.</summary>
+    public static SkyMoon Build(GameObject canvas)
     {
         var sky = SceneUi.Stretch(canvas, "Background");
         var image = sky.AddComponent<Image>();
@@ -23,10 +24,14 @@ internal static class SceneBackground
         }
 
         var moonAnchor = new Vector2(0.86f, 0.84f);
-        SceneUi.Ellipse(sky, "MoonGlow", moonAnchor, new Vector2(260), default, Palette.Moon.WithAlpha(0.07f));
-        SceneUi.Ellipse(sky, "Moon", moonAnchor, new Vector2(120), default, Palette.Moon);
+        var glow = SceneUi.Ellipse(sky, "MoonGlow", moonAnchor, new Vector2(260), default, Palette.Moon.WithAlpha(0.07f));
+        var moon = SceneUi.Ellipse(sky, "Moon", moonAnchor, new Vector2(120), default, Palette.Moon);
+        var placement = sky.AddComponent<SkyMoon>();
+        placement.moon = moon.RectTransform;
+        placement.glow = glow.RectTransform;
 
         SceneUi.Ellipse(sky, "HillFar", new Vector2(0.75f, 0), new Vector2(2000, 560), new Vector2(0, -120), Palette.HillFar);
         SceneUi.Ellipse(sky, "HillNear", new Vector2(0.2f, 0), new Vector2(2200, 520), new Vector2(0, -190), Palette.HillNear);
+        return placement;
     }
 }

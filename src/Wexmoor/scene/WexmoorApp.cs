@@ -5,6 +5,12 @@ namespace Wexmoor;
 /// <summary>Composes a runnable game: engine, localization, outside-world services and the scene.</summary>
 public static class WexmoorApp
 {
+    /// <summary>The smallest window the game is laid out for, in pixels; a window may not be made smaller.</summary>
+    public const int SmallestWindowWidth = 320;
+
+    /// <summary>The height of the smallest window.</summary>
+    public const int SmallestWindowHeight = 180;
+
     /// <summary>
     /// A game over the given services (the program composes them: the embedded backend references the game,
     /// never the reverse) with its data in <paramref name="dataDir"/>; <paramref name="titleShown"/> turns

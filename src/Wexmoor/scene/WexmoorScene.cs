@@ -33,11 +33,12 @@ public static class WexmoorScene
 
         var canvas = game.Scene.CreateObject("Canvas");
         canvas.RectTransform!.Stretch();
-        SceneBackground.Build(canvas);
+        var moon = SceneBackground.Build(canvas);
         var states = SceneUi.Stretch(canvas, "States");
         gameController.titleState = TitleScreen.Build(states, art, game.Localization);
         gameController.menuState = MenuScreen.Build(states, art, game.Localization, assets);
         gameController.gameplayState = GameplayScreen.Build(states, art);
+        moon.gameplayScreen = gameController.gameplayState.screen;
         gameController.transitionState = TransitionScreen.Build(states, art, game.Localization);
         gameController.resultsState = ResultsScreen.Build(states, art, game);
 

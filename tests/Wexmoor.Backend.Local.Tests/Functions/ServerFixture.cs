@@ -114,12 +114,12 @@ public abstract class ServerFixture : IAsyncLifetime
 
     /// <summary>A finished run: per sentence the word index of every word with its target, as gameplay collects them.</summary>
     protected static List<List<int>> Finished(string key, List<string> targets) =>
-        [.. Sentences(key).Select((s, i) => PartOfSpeechRules.WordButtonTokens(s, _ => true)
+        [.. Sentences(key).Select((s, i) => PartOfSpeechRules.WordButtonTokens(s)
             .Select((w, index) => (w, index)).Where(x => x.w.tag == targets[i]).Select(x => x.index).ToList())];
 
     /// <summary>A word of the sentence that is not its target.</summary>
     protected static int WrongWord(string key, int sentence, string target) =>
-        PartOfSpeechRules.WordButtonTokens(Sentences(key)[sentence], _ => true).FindIndex(w => w.tag != target);
+        PartOfSpeechRules.WordButtonTokens(Sentences(key)[sentence]).FindIndex(w => w.tag != target);
 
     private void Open()
     {

@@ -68,6 +68,8 @@ public class ScriptRunnerTests
     [InlineData("dance", "line 1: unknown step 'dance'")]
     [InlineData("wait soon", "line 1:")]
     [InlineData("waitfor Nowhere 0.2", "'Nowhere' did not show in time")]
+    [InlineData("resize 800", "line 1: '800' is not a size WIDTHxHEIGHT")]
+    [InlineData("resize 0x600", "line 1: '0x600' is not a size WIDTHxHEIGHT")]
     public void AFaultyStepStopsTheScriptWithItsLine(string line, string error)
     {
         var (game, _) = Make();
@@ -76,5 +78,26 @@ public class ScriptRunnerTests
         Assert.True(runner.Finished);
         Assert.False(runner.QuitRequested);
         Assert.StartsWith(error, runner.Error);
+    }
+
+    [Fact]
+    public void ResizeAndFullScreenGoToTheWindowOrWithoutOneToTheScreen()
+    {
+        var (game, _) = Make();
+        var asked = new List<string>();
+        var windowed = new ScriptRunner(new GameDriver(game), ["resize 800x600", "fullscreen", "quit"])
+        {
+            ResizeRequested = (w, h) => asked.Add($"{w}x{h}"),
+            FullScreenRequested = () => asked.Add("fullscreen"),
+        };
+        Run(game, windowed);
+        Assert.Equal(["800x600", "fullscreen"], asked);
+        Assert.Equal(1080, game.Screen.Width);
+
+        var headless = new ScriptRunner(new GameDriver(game), ["resize 720X1280", "fullscreen", "quit"]);
+        Run(game, headless);
+        Assert.Null(headless.Error);
+        Assert.Equal((720, 1280), (game.Screen.Width, game.Screen.Height));
+        Assert.True(game.Screen.FullScreen);
     }
 }

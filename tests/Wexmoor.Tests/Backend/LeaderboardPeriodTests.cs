@@ -46,7 +46,7 @@ public sealed class LeaderboardPeriodTests
         answers.Reset(sentences.Count);
         for (int s = 0; s < sentences.Count; s++)
         {
-            var words = PartOfSpeechRules.WordButtonTokens(sentences[s], _ => true);
+            var words = PartOfSpeechRules.WordButtonTokens(sentences[s]);
             for (int w = 0; w < words.Count; w++)
                 if (words[w].tag == targets[s]) answers.AddAnswer(s, w);
         }

@@ -72,6 +72,9 @@ public class PartOfSpeechRulesTests
     [InlineData("😀", "X", "😀", false)]
     [InlineData("😀!", "X", "", true)]
     [InlineData("", "NOUN", "", false)]
+    // whitespace draws no quad, so it cannot hold a button up
+    [InlineData(" ", "NOUN", "", false)]
+    [InlineData("猫 ", "NOUN", "猫", false)]
     public void AWordButtonNeedsANonPunctuationTagAndOneDrawableCharacter(string text, string tag, string undrawable, bool eligible)
     {
         var missing = undrawable.EnumerateRunes().Select(r => r.Value).ToHashSet();

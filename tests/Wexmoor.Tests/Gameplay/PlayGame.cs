@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Wexmoor.Engine;
 using Wexmoor.Tests.Backend;
@@ -74,6 +75,44 @@ public sealed class PlayGame : IDisposable
     public void Click(WordButton word)
     {
         Driver.QueueClickAt(Driver.ScreenCentreOf(word.GameObject));
+        Game.Step();
+    }
+
+    /// <summary>Clicks the middle of a word's letters where the window draws them now, and runs a frame.</summary>
+    public void ClickDrawn(string word, int occurrence = 0)
+    {
+        Driver.QueueClickAt(Game.Ui.CanvasToScreen(DrawnCentre(word, occurrence)));
+        Game.Step();
+    }
+
+    /// <summary>The middle of a word's letters in canvas units, from the layout a drawn frame makes of the text now.</summary>
+    public Vector2 DrawnCentre(string word, int occurrence = 0)
+    {
+        var boxes = DrawnGlyphs(word, occurrence);
+        float left = boxes.Min(b => b.X), right = boxes.Max(b => b.XMax);
+        float bottom = boxes.Min(b => b.Y), top = boxes.Max(b => b.YMax);
+        return new Vector2((left + right) / 2, (bottom + top) / 2);
+    }
+
+    /// <summary>The canvas boxes of a word's letters as a drawn frame lays them out now.</summary>
+    public List<RectF> DrawnGlyphs(string word, int occurrence = 0)
+    {
+        // drawing lays every text out in the rectangle the window gives it now
+        Game.Render(new DrawList());
+        var text = View.textBody!;
+        string shown = text.DisplayedText;
+        int at = -1;
+        for (int k = 0; k <= occurrence; k++) at = shown.IndexOf(word, at + 1, StringComparison.Ordinal);
+        var toCanvas = text.Transform.CurrentFrame().ToCanvas;
+        return [.. text.Layout.Characters.Where(c => c.IsVisible && c.TextIndex >= at && c.TextIndex < at + word.Length)
+            .Select(c => Views.ViewsGame.ToCanvas(c.Quad, toCanvas))];
+    }
+
+    /// <summary>Gives the window a new size, as the player dragging its edge or pressing F11 does, and runs a frame.</summary>
+    public void Resize(int width, int height)
+    {
+        Game.Screen.Width = width;
+        Game.Screen.Height = height;
         Game.Step();
     }
 

@@ -47,6 +47,15 @@ public sealed class SentenceView : Component
     /// <summary>Horizontal padding added to every word button, half on each side.</summary>
     public float hPadding = 40;
 
+    /// <summary>The size the sentence is drawn at when it fits its card.</summary>
+    public float fontSizeMax = 72;
+
+    /// <summary>The smallest size a long sentence shrinks to; what is still too tall then scrolls.</summary>
+    public float fontSizeMin = 48;
+
+    /// <summary>How much the size drops per try while a sentence is shrunk to fit.</summary>
+    public float fontSizeStep = 4;
+
     private readonly List<WordButton> wordButtons = [];
     private readonly List<TarvikStar> tarvikStars = [];
     private readonly List<ParticleSystem> blossoms = [];
@@ -57,6 +66,10 @@ public sealed class SentenceView : Component
     private bool showPityHints;
     private float pityHintTime;
     private float pityHintTimeTotal;
+    private bool laidOut;
+    private bool introducing;
+    private bool textFits = true;
+    private Vector2 layoutSize;
 
     /// <summary>Raised when a star lands on a word while the view accepts answers.</summary>
     public event Action<WordButton>? WordHit;
@@ -91,6 +104,9 @@ public sealed class SentenceView : Component
 
     public float PityHintTimeTotal => pityHintTimeTotal;
 
+    /// <summary>True when the sentence, at the size it was fitted to, is no taller than its card.</summary>
+    public bool TextFits => textFits;
+
     public void Init(GameplayState state)
     {
         State = state;
@@ -108,7 +124,11 @@ public sealed class SentenceView : Component
 
         for (int i = 0; i < initialWordButtons; i++) CreateWordButton(i);
         for (int i = 0; i < initialStars; i++) CreateStar().SetHost(wordButtons[0]);
+        Game.Ui.CanvasResized += OnCanvasResized;
     }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => Game.Ui.CanvasResized -= OnCanvasResized;
 
     /// <summary>Fails with "sentence is null" or "sentence is empty" for a sentence that cannot be shown.</summary>
     public static void ValidateSentence(WMSentence? sentence)
@@ -122,6 +142,7 @@ public sealed class SentenceView : Component
     {
         ValidateSentence(sentence);
         Sentence = sentence;
+        laidOut = false;
         acceptingAnswers = false;
         showPityHints = false;
         pityHintTime = 0;
@@ -130,8 +151,7 @@ public sealed class SentenceView : Component
         if (rectTransform is not null)
         {
             float height = rectTransform.Height;
-            aboveScrollSpacing?.SetSize(1, spacerFraction * height);
-            belowScrollSpacing?.SetSize(1, spacerFraction * height);
+            SizeSpacers();
             if (scrollRect is not null && aboveScrollSpacing is not null && height > 0)
                 scrollRect.VerticalNormalizedPosition = aboveScrollSpacing.Height / height;
         }
@@ -148,6 +168,18 @@ public sealed class SentenceView : Component
         if (textBody is not null) textBody.Value = sentence.content ?? "";
     }
 
+    /// <summary>
+    /// Lays a text out as this view lays a sentence out at its size now, shrunk to fit as far as it may be;
+    /// true when it then fits without scrolling. For measuring: the view shows nothing of it.
+    /// </summary>
+    public bool MeasureFit(string content)
+    {
+        if (textBody is null) return false;
+        textBody.Value = content;
+        LayOutText();
+        return textFits;
+    }
+
     /// <summary>Shows the first sentence: the text rises into place from below.</summary>
     public void ShowIntro()
     {
@@ -158,26 +190,35 @@ public sealed class SentenceView : Component
 
     private IEnumerator PerformIntro()
     {
+        introducing = true;
         OnShowStart(showHide);
         if (content is null)
         {
+            introducing = false;
             OnShowComplete(showHide);
             yield break;
         }
         content.LocalPosition = content.LocalPosition with { Y = -SpacerHeight(belowScrollSpacing) };
         bool arrived = false;
-        content.MoveLocalY(SpacerHeight(aboveScrollSpacing), introSeconds)
+        content.MoveLocalY(RestY(), introSeconds)
             .SetEase(Ease.OutBack, introOvershoot)
             .OnComplete(() => arrived = true);
         while (!arrived) yield return null;
+        introducing = false;
+        // the window may have changed size while the text rose
+        PlaceContent(RestY());
         OnShowComplete(showHide);
     }
 
-    /// <summary>Slides a later sentence in.</summary>
+    /// <summary>Slides a later sentence in; the show's start lays the text out and puts it at rest.</summary>
     public void AnimateOnScreen()
     {
-        if (content is not null) content.LocalPosition = content.LocalPosition with { Y = SpacerHeight(aboveScrollSpacing) };
-        if (showHide is null) return;
+        if (showHide is null)
+        {
+            LayOutText();
+            PlaceContent(RestY());
+            return;
+        }
         showHide.HideImmediately();
         showHide.Show();
     }
@@ -207,6 +248,7 @@ public sealed class SentenceView : Component
         if (lateShowHost is null) return;
         lateShowHost.StopAllSequences();
         lateShowHost.StartSequence(PerformLayout());
+        if (!introducing) PlaceContent(RestY());
     }
 
     private void OnShowComplete(ShowHideAbstract? sender)
@@ -220,10 +262,128 @@ public sealed class SentenceView : Component
     // the text is split into lines and quads only by a layout pass, so the buttons follow a frame later
     private IEnumerator PerformLayout()
     {
+        LayOutText();
+        yield return null;
+        if (ViewSize != layoutSize) Relayout();
+        else AlignTextBodyButtons();
+        laidOut = true;
+    }
+
+    /// <summary>The visible area's size in layout units; the text is fitted and wrapped to it.</summary>
+    private Vector2 ViewSize => rectTransform?.Size ?? Vector2.Zero;
+
+    /// <summary>
+    /// Fits the text to the view's current size, sizes the spacers from it and rebuilds the column, so that
+    /// the text's lines and quads are those of this size.
+    /// </summary>
+    private void LayOutText()
+    {
+        layoutSize = ViewSize;
+        SizeSpacers();
+        Rebuild();
+        FitText();
+        Rebuild();
+    }
+
+    private void Rebuild()
+    {
         if (scrollContent is not null) Game.Ui.RebuildLayoutImmediate(scrollContent);
         if (content is not null) Game.Ui.RebuildLayoutImmediate(content);
-        yield return null;
+    }
+
+    private void SizeSpacers()
+    {
+        if (rectTransform is null) return;
+        float height = rectTransform.Height;
+        aboveScrollSpacing?.SetSize(1, spacerFraction * height);
+        belowScrollSpacing?.SetSize(1, spacerFraction * height);
+    }
+
+    /// <summary>
+    /// The largest size from <see cref="fontSizeMax"/> down to <see cref="fontSizeMin"/> at which the text, with
+    /// its margin above and the same below, is no taller than the view; the smallest when none is.
+    /// </summary>
+    private void FitText()
+    {
+        if (textBody is not { } text || text.RectTransform is not { } rt || rectTransform is null) return;
+        float width = rt.Width;
+        float room = rectTransform.Height - (2 * TextMargin);
+        float size = fontSizeMax;
+        text.FontSize = size;
+        float height = text.PreferredHeightFor(width);
+        while (height > room && size > fontSizeMin)
+        {
+            size = MathF.Max(fontSizeMin, size - fontSizeStep);
+            text.FontSize = size;
+            height = text.PreferredHeightFor(width);
+        }
+        textFits = height <= room;
+    }
+
+    // the column's room above the text, left for the marks on the words of its first line
+    private float TextMargin => scrollContent?.GameObject.GetComponent<LayoutGroup>()?.Padding.Top ?? 0;
+
+    /// <summary>
+    /// Where the column rests: a text shorter than the view sits in its middle, a taller one starts at its
+    /// top (the margin below the top edge), from where the player scrolls down.
+    /// </summary>
+    private float RestY() => RestY(rectTransform?.Height ?? 0);
+
+    // for a view of this height and the text as it was last laid out
+    private float RestY(float viewHeight)
+    {
+        float above = SpacerHeight(aboveScrollSpacing);
+        if (textBody?.RectTransform is not { } rt) return above;
+        float margin = TextMargin;
+        float fromTop = MathF.Max(margin, (viewHeight - rt.Height) / 2);
+        return above + margin - fromTop;
+    }
+
+    /// <summary>How far below its rest the column may be scrolled: none for a text that fits.</summary>
+    private float ScrollRange => rectTransform is null || textBody?.RectTransform is not { } rt
+        ? 0
+        : MathF.Max(0, rt.Height + (2 * TextMargin) - rectTransform.Height);
+
+    private void PlaceContent(float y)
+    {
+        if (content is not null) content.LocalPosition = content.LocalPosition with { Y = y };
+    }
+
+    private void OnCanvasResized()
+    {
+        // a view destroyed before it ever woke gets no destroy hook to leave by
+        if (IsDestroyed)
+        {
+            Game.Ui.CanvasResized -= OnCanvasResized;
+            return;
+        }
+        if (!laidOut || Sentence is null || !GameObject.ActiveInHierarchy || ViewSize == layoutSize) return;
+        Relayout();
+    }
+
+    /// <summary>
+    /// Lays the sentence out again for a new view size: text, buttons with their marks, labels and hints, and
+    /// the stars stuck in them; what was judged stays judged, and a scrolled text keeps its place.
+    /// </summary>
+    private void Relayout()
+    {
+        // measured against the rest of the size the text was laid out for
+        float scrolled = content is null ? 0 : content.LocalPosition.Y - RestY(layoutSize.Y);
+        var before = new Vector3[wordButtons.Count];
+        for (int i = 0; i < wordButtons.Count; i++) before[i] = wordButtons[i].Transform.LocalPosition;
+
+        LayOutText();
         AlignTextBodyButtons();
+        if (!introducing) PlaceContent(RestY() + Math.Clamp(scrolled, 0, ScrollRange));
+
+        for (int i = 0; i < tarvikStars.Count; i++)
+        {
+            var star = tarvikStars[i];
+            if (!star.GameObject.ActiveSelf || star.WordButton is not { } host || host.Index >= before.Length) continue;
+            var moved = host.Transform.LocalPosition - before[host.Index];
+            star.Transform.LocalPosition += moved with { Z = 0 };
+        }
+        if (wordButtonAnswers.Count > 0) ShowHints();
     }
 
     /// <summary>
@@ -284,7 +444,10 @@ public sealed class SentenceView : Component
                 missing = true;
             }
 
-            if (v < last && token.tag != POS.Punctuation)
+            // which tokens are numbered is the shared rule, so the server reads the answers by the same numbers
+            bool numbered = PartOfSpeechRules.CanHaveWordButton(token);
+            if (numbered && v >= last) Log.Warning(string.Format(CultureInfo.InvariantCulture, "AlignTextBodyButtons: no room for word '{0}'", word));
+            if (numbered && v < last)
             {
                 float left = vertices[v].X;
                 float right = vertices[last].X;
@@ -330,10 +493,11 @@ public sealed class SentenceView : Component
                 WordButton.Resize(button.Rect, width, info.Height);
                 button.Answer?.OnAlignmentChanged();
                 button.Feedback?.OnAlignmentChanged();
-                button.Set(token);
+                // laid out again for a new size, a button keeps its word and what was judged of it
+                if (!ReferenceEquals(button.Token, token)) button.Set(token);
                 button.GameObject.SetActive(true);
-                n++;
             }
+            if (numbered) n++;
 
             line = next;
             prevMissing = missing;

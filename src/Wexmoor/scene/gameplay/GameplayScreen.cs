@@ -16,8 +16,7 @@ internal static class GameplayScreen
         var screen = SceneUi.Stretch(root, "GameplayScreen");
         state.screen = screen;
 
-        var views = screen.CreateChild("SentenceViews");
-        views.RectTransform!.Stretch(left: 110, right: 110, top: 330, bottom: 150);
+        var views = SentenceArea(screen);
         state.sentenceView1 = SentenceViewBuilder.Build(views, "SentenceView1");
         state.sentenceView2 = SentenceViewBuilder.Build(views, "SentenceView2");
         state.hintArrowsUp = Arrow(views, "HintArrowsUp", up: true);
@@ -52,6 +51,14 @@ internal static class GameplayScreen
         state.popupConfirmFeedback = TopPopupCanvasScreen.Confirm(popups, "PopupConfirmFeedback", "ReportSentenceConfirmTitle", "ReportSentenceConfirmBody", "Button Report", "Button Cancel").Popup;
         state.popupMissionComplete = TopPopupCanvasScreen.Notice(popups, "PopupMissionComplete", "Mission Complete", "MissionCompleteBody");
         return state;
+    }
+
+    /// <summary>The area the two sentence views share: the screen less the prompt above and the counter below.</summary>
+    public static GameObject SentenceArea(GameObject screen)
+    {
+        var views = screen.CreateChild("SentenceViews");
+        views.RectTransform!.Stretch(left: 110, right: 110, top: 330, bottom: 150);
+        return views;
     }
 
     // a soft round badge with a chevron, at the top or bottom edge of the sentence area

@@ -75,7 +75,8 @@ public static class SentenceViewBuilder
         view.aboveScrollSpacing = Spacer(scrollContent, "AboveScrollSpacing");
         var textGo = scrollContent.CreateChild("TextBody");
         var text = textGo.AddComponent<Text>();
-        text.FontName = "Reading";
+        text.FontName = SentenceFont.FamilyName;
+        text.Bold = SentenceFont.Bold;
         text.FontSize = SentenceFontSize;
         text.LineSpacing = SentenceLineSpacing;
         text.Color = Palette.Ink;

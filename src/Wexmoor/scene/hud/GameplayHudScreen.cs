@@ -92,11 +92,7 @@ internal static class GameplayHudScreen
         // wide enough for "999.99 s", the longest time a mission takes
         var go = HudArt.Pill(screen, "RunningTime", TopRight, TopRight, new Vector2(290, 76), new Vector2(-28, -24));
         var time = go.AddComponent<RunningTime>();
-        var dial = SceneUi.Ellipse(go, "Clock", new Vector2(0, 0.5f), new Vector2(42, 42), new Vector2(44, 0), Color.Clear);
-        dial.OutlineWidth = 5;
-        dial.OutlineColor = Palette.SoftInk;
-        PopupArt.Bar(dial.GameObject, "Hand", new Vector2(5, 16), 0, Palette.SoftInk, new Vector2(0, 6));
-        PopupArt.Bar(dial.GameObject, "HandMinute", new Vector2(12, 5), 0, Palette.SoftInk, new Vector2(5, 0));
+        HudArt.ClockIcon(go, "Clock", new Vector2(0, 0.5f), 46, new Vector2(46, 0));
         time.timeText = HudArt.Label(go, "RunningTimeText", "Display", 40, Color.White, TextAlignment.Right, 80, 28);
         time.timeText.Value = TimeText.WithUnit(screen.Game, 0);
         return time;

@@ -38,8 +38,8 @@ public class SentenceViewTests
 
         g.Driver.WaitUntil(() => view.AcceptingAnswers, 2, "the intro to end");
         Assert.Equal(1, g.Gameplay.ShowCompletes);
-        Assert.Equal(view.aboveScrollSpacing!.Height, view.content.LocalPosition.Y, 2);
-        Assert.Equal(0.6f * view.rectTransform!.Height, view.aboveScrollSpacing.Height, 2);
+        AssertMiddle(view);
+        Assert.Equal(0.6f * view.rectTransform!.Height, view.aboveScrollSpacing!.Height, 2);
         Assert.True(view.scrollRect!.Enabled);
     }
 
@@ -58,7 +58,48 @@ public class SentenceViewTests
         g.Driver.WaitUntil(() => g.View.AcceptingAnswers, 2, "the view to slide in");
         Assert.Equal(2, g.Gameplay.ShowCompletes);
         Assert.Equal(["Another", "short", "sentence"], g.ShownButtons().Select(b => b.Token!.text));
-        Assert.Equal(g.View.aboveScrollSpacing!.Height, g.View.content!.LocalPosition.Y, 2);
+        AssertMiddle(g.View);
+    }
+
+    public static TheoryData<string, bool> ShortAndLong => new()
+    {
+        { "Hello there, friend.", true },
+        { "Bright yellow lanterns glowed softly above the quiet harbour while the fishing boats came home.", true },
+        { string.Join(' ', Enumerable.Repeat("The tired sailors sang an old song about the sea.", 12)), false },
+    };
+
+    /// <summary>A sentence that fits rests in the middle of its card; a taller one starts at the top, from where it scrolls.</summary>
+    [Theory]
+    [MemberData(nameof(ShortAndLong))]
+    public void ASentenceThatFitsRestsInTheMiddleOfItsCardAndATallerOneAtItsTop(string content, bool fits)
+    {
+        using var g = new ViewsGame();
+        var sentence = Sentences.Words(content);
+        g.Show(sentence, "NOUN");
+        Assert.Equal(fits, g.View.TextFits);
+        if (fits) AssertMiddle(g.View);
+        else AssertTop(g.View);
+
+        g.View.AnimateOffScreen();
+        g.Driver.WaitUntil(() => !g.View.GameObject.ActiveSelf, 2, "the view to leave");
+        g.Show(sentence, "NOUN", intro: false);
+        if (fits) AssertMiddle(g.View);
+        else AssertTop(g.View);
+    }
+
+    private static void AssertMiddle(SentenceView view)
+    {
+        var card = ViewsGame.CanvasRect(view.rectTransform!);
+        var text = ViewsGame.CanvasRect(view.textBody!.RectTransform!);
+        Assert.Equal(card.Center.Y, text.Center.Y, 1);
+    }
+
+    private static void AssertTop(SentenceView view)
+    {
+        var card = ViewsGame.CanvasRect(view.rectTransform!);
+        var text = ViewsGame.CanvasRect(view.textBody!.RectTransform!);
+        float margin = view.scrollContent!.GameObject.GetComponent<LayoutGroup>()!.Padding.Top;
+        Assert.Equal(card.YMax - margin, text.YMax, 1);
     }
 
     [Fact]
