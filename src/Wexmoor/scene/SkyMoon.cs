@@ -13,6 +13,8 @@ internal sealed class SkyMoon : Component
     private static readonly Vector2 skyAnchor = new(0.86f, 0.84f);
     private static readonly Vector2 cornerAnchor = new(0, 1);
     private static readonly Vector2 cornerOffset = new(150, -60);
+    // low enough to stay clear of the running clock's pill in a wide window
+    private static readonly Vector2 skyOffset = new(0, -20);
     private const float skyMoon = 120;
     private const float skyGlow = 260;
     private const float cornerMoon = 84;
@@ -44,6 +46,6 @@ internal sealed class SkyMoon : Component
         rt.AnchorMin = anchor;
         rt.AnchorMax = anchor;
         rt.SizeDelta = new Vector2(size);
-        rt.AnchoredPosition = corner ? cornerOffset : Vector2.Zero;
+        rt.AnchoredPosition = corner ? cornerOffset : skyOffset;
     }
 }

@@ -1,3 +1,4 @@
+using Wexmoor.Backend.Local.Functions;
 using System.Text.Json;
 using Wexmoor.Backend.Local.Database;
 
@@ -25,6 +26,7 @@ public sealed class WordNumberingTests : ServerFixture
         var targets = await Create(HowToPlay, option: PlayOptionType.Tutorial);
         Assert.Equal(["ADV", "NOUN"], targets);
 
+        Clock.Advance(TimeSpan.FromMilliseconds(RunTiming.AllowanceMs(2) + 10_000));
         // as the game numbers them: I 0, like 1, very 2, much 3; cats 0
         var results = await Complete(HowToPlay, [[2, 3], [0]]);
         Assert.Equal(0, results.penaltyCount);
