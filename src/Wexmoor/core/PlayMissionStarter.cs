@@ -55,6 +55,7 @@ public sealed class PlayMissionStarter : Component
         {
             ads.WatchAdForPlayMission(DialogDifficultySelect.AdContext);
             yield return Wait.While(() => ads.WatchingAd);
+            if (ads.ExplainUnwatchedAd()) yield break;
         }
         _ = controller.CreateActiveMissionAsync();
     }

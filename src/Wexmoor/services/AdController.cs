@@ -16,6 +16,11 @@ public sealed class AdController : Singleton<AdController>, IRewardedAdListener
     public const string FallbackEventPrefix = "fallback_video_ad_";
     public const string VideoFailedText = "The house video advert failed to play.";
     public const string VideoErrorPrefix = "House video advert error: ";
+    public const string TermNotFinished = "Ad Not Finished";
+    public const string TermUnavailable = "Ad Unavailable";
+
+    /// <summary>How long the note about an advert not watched stays, in real seconds.</summary>
+    public const float NoteSeconds = 4f;
 
     // account settings of the networks; the house networks accept any value
     public string gameId = "4100027";
@@ -41,6 +46,13 @@ public sealed class AdController : Singleton<AdController>, IRewardedAdListener
 
     /// <summary>True from the moment an advert is asked for until it has ended.</summary>
     public bool WatchingAd { get; private set; }
+
+    /// <summary>
+    /// How the last advert asked for ended: <see cref="ShowResult.Finished"/> for one watched to the end (an
+    /// interstitial counts once closed), null while one plays or when none could be shown. The server starts a
+    /// watch-advert run only after a finished one, so a caller asks here before it asks the server.
+    /// </summary>
+    public ShowResult? LastAdEnding { get; private set; }
 
     public void Init()
     {
@@ -101,6 +113,7 @@ public sealed class AdController : Singleton<AdController>, IRewardedAdListener
     {
         Log.Info("WatchAdForPlayMission: " + context);
         WatchingAd = true;
+        LastAdEnding = null;
         StopAllSequences();
         StartSequence(WatchAdSequence(context));
     }
@@ -223,6 +236,7 @@ public sealed class AdController : Singleton<AdController>, IRewardedAdListener
     {
         Log.Info("HandleAdClosed event received");
         WatchingAd = false;
+        LastAdEnding = ShowResult.Finished;
         ad.Destroy();
         if (ReferenceEquals(googleInterstitial, ad)) googleInterstitial = null;
         AdmobRequestInterstitial();
@@ -238,11 +252,25 @@ public sealed class AdController : Singleton<AdController>, IRewardedAdListener
         TopPopupCanvas.Instance?.ShowPopupGenericError(VideoErrorPrefix + message);
     }
 
+    /// <summary>
+    /// After a watch that did not end with an advert watched to the end: tells the player why the mission does
+    /// not start (a failed video has its error popup already) and returns true; false when it was watched.
+    /// </summary>
+    public bool ExplainUnwatchedAd()
+    {
+        if (LastAdEnding == ShowResult.Finished) return false;
+        Log.Info("WatchAdForPlayMission: no advert was watched to the end (" + (LastAdEnding?.ToString() ?? "none shown") + "), so the mission does not start");
+        if (LastAdEnding != ShowResult.Failed)
+            TopPopupCanvas.Instance?.ShowNote(Game.Localization.Get(LastAdEnding == ShowResult.Skipped ? TermNotFinished : TermUnavailable), NoteSeconds);
+        return true;
+    }
+
     public void OnAdStarted(string placementId) => Log.Info("Ad " + placementId + " started playing");
 
     public void OnAdFinished(string placementId, ShowResult showResult)
     {
         WatchingAd = false;
+        LastAdEnding = showResult;
         switch (showResult)
         {
             case ShowResult.Failed:

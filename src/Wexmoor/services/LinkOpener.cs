@@ -33,11 +33,5 @@ public static class LinkOpener
         return false;
     }
 
-    private static void ShowNote(string message)
-    {
-        if (TopPopupCanvas.Instance is not { } canvas) return;
-        // built on first need, as the last child of the canvas, so it shows above every popup layer
-        var note = canvas.GameObject.Find(LinkNoteScreen.Name)?.GetComponent<ShareToast>() ?? LinkNoteScreen.Build(canvas.GameObject);
-        note.Show(message, NoteSeconds);
-    }
+    private static void ShowNote(string message) => TopPopupCanvas.Instance?.ShowNote(message, NoteSeconds);
 }

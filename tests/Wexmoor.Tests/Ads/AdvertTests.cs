@@ -87,8 +87,8 @@ public sealed class AdvertTests
         CloseAtTheEnd,
     }
 
-    // the controller withholds nothing: the flow carries on however the advert ends, and the server, which
-    // hears from the network only of an advert watched to the end, starts the run after that one alone
+    // the server hears from the network only of an advert watched to the end and starts the run after that one
+    // alone, so the game asks it only then; otherwise the player stays in the menu and is told why
     [Theory]
     [InlineData(Ending.SettingFinish, LogLevel.Info, "Ad PlayMissionWatchAd finished playing", true)]
     [InlineData(Ending.SettingSkip, LogLevel.Warning, "The player skipped the video - DO NOT REWARD!", false)]
@@ -135,7 +135,6 @@ public sealed class AdvertTests
         }
         await a.G.WaitAsync(() => !a.Ads.WatchingAd, "the advert to end");
         Assert.True(a.G.HasLine(level, line));
-        Assert.Equal(a.Controller.transitionState, a.Controller.CurrentState);
 
         if (starts)
         {
@@ -144,10 +143,17 @@ public sealed class AdvertTests
             Assert.Equal(PlayOptionType.WatchAd, a.Controller.playOptionType);
             return;
         }
-        await a.G.WaitAsync(() => a.G.HasLine(LogLevel.Warning, "LocalServerFunctions: createActiveMission: no advert was watched to the end for this run"), "the refusal");
-        await a.G.WaitAsync(() => a.G.Popups.popupGenericError!.ErrorMessage == "CreateActiveMissionAsync failed", "the error");
         a.Driver.Wait(1);
-        Assert.NotEqual(a.Controller.gameplayState, a.Controller.CurrentState);
+        Assert.Equal(a.Controller.menuState, a.Controller.CurrentState);
+        Assert.True(a.G.Popups.hud!.GameObject.ActiveSelf, "the menu's HUD is back");
+        Assert.DoesNotContain(a.G.LogLines(), l => l.StartsWith("Function 'createActiveMission'", StringComparison.Ordinal));
+        Assert.NotEqual("CreateActiveMissionAsync failed", a.G.Popups.popupGenericError!.ErrorMessage);
+        // a failed video has its own error popup; a skipped one is told why in a note
+        bool noted = ending != Ending.SettingFail;
+        Assert.Equal(noted, a.Driver.IsShown("LinkNote"));
+        if (noted) Assert.Equal(a.G.Game.Localization.Get(AdController.TermNotFinished), a.Driver.Text("LinkNote/Label"));
+        // and the difficulty column still answers: the player can choose again
+        Assert.True(a.Driver.IsShown("OptionSimple/Play"));
     }
 
     [Theory]

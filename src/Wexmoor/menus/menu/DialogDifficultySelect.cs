@@ -122,6 +122,14 @@ public sealed class DialogDifficultySelect : Component
             var ads = AdController.Instance;
             ads?.WatchAdForPlayMission(AdContext);
             yield return Wait.While(() => ads is { WatchingAd: true });
+            // the server starts the run only after an advert watched to the end: the player stays in the menu
+            if (ads is null || ads.ExplainUnwatchedAd())
+            {
+                SetInteractable(true);
+                controller.topPopupCanvas?.ShowHUD();
+                SoundController.Instance?.FadeInMusic();
+                yield break;
+            }
         }
         SetInteractable(true);
         if (controller is not null) _ = controller.CreateActiveMissionAsync();

@@ -126,6 +126,17 @@ public sealed class TopPopupCanvas : Singleton<TopPopupCanvas>
         if (popupToOverlay.TryGetValue(layer, out var overlay)) overlay.GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// A short note low on the canvas, above every popup layer, that hides itself after
+    /// <paramref name="seconds"/> of real time: what the player must hear of without a popup to answer.
+    /// </summary>
+    public void ShowNote(string message, float seconds)
+    {
+        // built on first need, as the last child of the canvas, so it shows above every popup layer
+        var note = GameObject.Find(LinkNoteScreen.Name)?.GetComponent<ShareToast>() ?? LinkNoteScreen.Build(GameObject);
+        note.Show(message, seconds);
+    }
+
     public void ShowHUD() => hud?.GameObject.SetActive(true);
 
     public void HideHUDImmediately() => hud?.GameObject.SetActive(false);
