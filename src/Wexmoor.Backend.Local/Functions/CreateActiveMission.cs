@@ -31,8 +31,7 @@ public sealed class CreateActiveMission : IServerFunction
         long rank = ServerRecords.Rank(call, t, language).rank;
         bool howToPlay = settings.howToPlay.ContainsKey(key);
 
-        var play = ServerPlaySettings.Read(t);
-        var locks = new ServerMissionLockSource(call, t, language, settings, rank, config.RankEasyFeaturedMissions, play.DifficultyUnlocks);
+        var locks = new ServerMissionLockSource(call, t, language, settings, rank, config.RankEasyFeaturedMissions, config.DifficultyUnlocks);
 
         switch (option)
         {
@@ -51,7 +50,7 @@ public sealed class CreateActiveMission : IServerFunction
         };
         if (rank < needed) throw call.Refuse(difficulty + " needs rank " + needed);
         // taken last, so a run refused for another reason leaves the watched advert for the next try
-        if (option == PlayOptionType.WatchAd && play.AdvertBeforeRun && !LocalAdRewards.Take(t, call.Uid))
+        if (option == PlayOptionType.WatchAd && config.AdvertBeforeRun && !LocalAdRewards.Take(t, call.Uid))
             throw call.Refuse("no advert was watched to the end for this run");
 
         var targets = PickTargets(call, pack, mission, ServerRecords.DifficultyTags(config.PartsOfSpeech, difficulty), PartOfSpeechRules.BuildAcceptableSet(config.PartsOfSpeech));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using OskelTools.Util;
 using Wexmoor.Backend.Local.Database;
 using Wexmoor.Backend.Local.Import;
 
@@ -25,6 +26,15 @@ public sealed class ServerConfig
 
     public PartsOfSpeech PartsOfSpeech { get; private init; } = PartOfSpeechRules.Parse(BuiltInTexts.PartsOfSpeech, null);
 
+    /// <summary>The rank each band of mission ratings needs; unreadable, none (every rating needs rank 0).</summary>
+    public DifficultyUnlocks DifficultyUnlocks { get; private init; } = new();
+
+    /// <summary>"interstitalAdPlacement": the moments of a watch-advert run that show an advert.</summary>
+    public long InterstitialAdPlacement { get; private init; } = 1;
+
+    /// <summary>True when a watch-advert run shows its advert before the mission (bit 0), so the run needs one watched.</summary>
+    public bool AdvertBeforeRun => OskelUtil.IsBitSet(InterstitialAdPlacement, 0);
+
     /// <summary>Language names the functions accept ("english", "spanish").</summary>
     public IReadOnlySet<string> Languages { get; private init; } = new HashSet<string>(ServerLanguages.CodeToName.Values, StringComparer.Ordinal);
 
@@ -48,6 +58,9 @@ public sealed class ServerConfig
             RankEasyFeaturedMissions = Long(values, "rankEasyFeaturedMissions", defaults.RankEasyFeaturedMissions, refused),
             BuyMissionPrice = Long(values, "buyMissionPrice", defaults.BuyMissionPrice, refused),
             PartsOfSpeech = Lists(values["partsOfSpeech"]) ?? defaults.PartsOfSpeech,
+            DifficultyUnlocks = Unlocks(values["difficultyUnlocks"]) ?? defaults.DifficultyUnlocks,
+            InterstitialAdPlacement = values["interstitalAdPlacement"] is JsonValue v
+                && long.TryParse(v.ToJsonString().Trim('"'), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) ? n : defaults.InterstitialAdPlacement,
             Languages = LanguagesOf(values["supportedLanguages"]) ?? defaults.Languages,
             Refused = refused,
         };
@@ -61,16 +74,17 @@ public sealed class ServerConfig
         return fallback;
     }
 
-    // remote values are texts on the hosted service, so the lists may be a JSON text or the object itself
+    // remote values are texts on the hosted service, so a table may be a JSON text or the object itself
+    private static string? TableText(JsonNode? node) => node switch
+    {
+        JsonObject o => o.ToJsonString(),
+        JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
+        _ => null,
+    };
+
     private static PartsOfSpeech? Lists(JsonNode? node)
     {
-        string? json = node switch
-        {
-            JsonObject o => o.ToJsonString(),
-            JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
-            _ => null,
-        };
-        if (json is null) return null;
+        if (TableText(node) is not { } json) return null;
         try
         {
             return PartOfSpeechRules.Parse(json, null);
@@ -78,6 +92,20 @@ public sealed class ServerConfig
         catch (Exception e) when (e is JsonException or InvalidDataException)
         {
             return null;
+        }
+    }
+
+    // an unreadable table is no table: every rating then needs rank 0, as the client reads it
+    private static DifficultyUnlocks? Unlocks(JsonNode? node)
+    {
+        if (TableText(node) is not { } json) return null;
+        try
+        {
+            return SentencePackReader.Read<DifficultyUnlocks>(json) ?? new DifficultyUnlocks();
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            return new DifficultyUnlocks();
         }
     }
 
