@@ -42,7 +42,7 @@ public class ServerFunctionBenchmark
         await new ContentImporter(server, content).ImportAsync();
         await server.ImportJsonAsync(DBPaths.UserRanks("english"), RanksJson(uid));
         await new HighScoreAwards(server).CheckAsync();
-        functions = new LocalServerFunctions(server, auth, random: new Random(7));
+        functions = new LocalServerFunctions(server, auth, new SteppingTime(), new Random(7));
         topTen = db.ConnectClient(uid).Reference(DBPaths.UserRanks("english")).OrderByChild("rankOrderKey").LimitToFirst(10);
 
         createArguments = new JsonObject { ["missionKey"] = Mission, ["language"] = "english", ["difficulty"] = 0, ["practiceMode"] = false, ["playOptionType"] = 2 };
@@ -50,6 +50,14 @@ public class ServerFunctionBenchmark
         wordsByTag = [.. sentences.Select(s => PartOfSpeechRules.WordButtonTokens(s)
             .Select((w, index) => (w.tag, index)).Where(x => x.tag is not null)
             .GroupBy(x => x.tag!, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Select(x => x.index).ToList(), StringComparer.Ordinal))];
+    }
+
+    // the server refuses a run that ends sooner than the game can play it, so its clock moves a minute at each reading
+    private sealed class SteppingTime : TimeProvider
+    {
+        private DateTimeOffset now = new(2026, 1, 5, 8, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => now = now.AddMinutes(1);
     }
 
     [GlobalCleanup]
