@@ -63,8 +63,7 @@ public sealed class SequenceHandle
             null => !endOfFrame,
             WaitForEndOfFrame => endOfFrame,
             _ when endOfFrame => false,
-            WaitForSeconds => clock.Time >= resumeAt,
-            WaitForRealSeconds => clock.UnscaledTime >= resumeAt,
+            WaitForSeconds s => clock.TimeOf(s.Mode) >= resumeAt,
             _ => ImmediateReady(wait),
         };
     }
@@ -111,11 +110,7 @@ public sealed class SequenceHandle
                         continue;
                     case WaitForSeconds s:
                         wait = s;
-                        resumeAt = clock.Time + s.Seconds;
-                        return;
-                    case WaitForRealSeconds r:
-                        wait = r;
-                        resumeAt = clock.UnscaledTime + r.Seconds;
+                        resumeAt = clock.TimeOf(s.Mode) + s.Seconds;
                         return;
                     case WaitForEndOfFrame:
                         wait = y;

@@ -29,8 +29,8 @@ public abstract class Tween
     /// <summary>Period of the elastic eases.</summary>
     public float Period { get; private set; } = Easing.DefaultPeriod;
 
-    /// <summary>True when it runs on real time instead of scaled game time.</summary>
-    public bool IgnoreTimeScale { get; private set; }
+    /// <summary>The time it runs on: <see cref="TimeMode.Scaled"/> unless <see cref="SetTimeMode"/> says otherwise.</summary>
+    public TimeMode TimeMode { get; private set; }
 
     /// <summary>False once completed or killed.</summary>
     public bool IsActive { get; internal set; } = true;
@@ -60,10 +60,13 @@ public abstract class Tween
         return this;
     }
 
-    /// <summary>Runs on real time when true, so it keeps moving at a time scale of 0.</summary>
-    public Tween SetUpdate(bool ignoreTimeScale)
+    /// <summary>
+    /// Runs the tween on the given time from its next step; on <see cref="TimeMode.Real"/> it keeps moving (and
+    /// its delay keeps counting) at a time scale of 0.
+    /// </summary>
+    public Tween SetTimeMode(TimeMode mode)
     {
-        IgnoreTimeScale = ignoreTimeScale;
+        TimeMode = mode;
         return this;
     }
 
@@ -96,10 +99,10 @@ public abstract class Tween
         }
     }
 
-    internal void Step(float scaledDelta, float realDelta)
+    internal void Step(Clock clock)
     {
         if (!IsActive) return;
-        float dt = IgnoreTimeScale ? realDelta : scaledDelta;
+        float dt = clock.DeltaTimeOf(TimeMode);
         if (Delay > 0)
         {
             Delay -= dt;

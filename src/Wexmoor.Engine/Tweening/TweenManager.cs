@@ -54,7 +54,7 @@ public sealed class TweenManager
         added.Clear();
     }
 
-    internal void Step(float scaledDelta, float realDelta)
+    internal void Step(Clock clock)
     {
         stepping = true;
         bool any = false;
@@ -62,7 +62,7 @@ public sealed class TweenManager
         for (int i = 0; i < n; i++)
         {
             var t = running[i];
-            t.Step(scaledDelta, realDelta);
+            t.Step(clock);
             if (!t.IsActive) any = true;
         }
         stepping = false;

@@ -58,7 +58,7 @@ public class TweenTests
         var (game, box) = Make();
         var other = game.Scene.CreateObject("Other");
         game.Clock.TimeScale = 0;
-        box.Transform.MoveLocalX(10, 0.1f).SetUpdate(true);
+        box.Transform.MoveLocalX(10, 0.1f).SetTimeMode(TimeMode.Real);
         other.Transform.MoveLocalX(10, 0.1f);
         game.Advance(0.2f);
         Assert.Equal(10, box.Transform.LocalPosition.X);
