@@ -48,8 +48,8 @@ public sealed class TweenManager
     /// <summary>Kills every tween of the game.</summary>
     public void KillAll()
     {
-        foreach (var t in running) t.IsActive = false;
-        foreach (var t in added) t.IsActive = false;
+        foreach (var t in running) t.End();
+        foreach (var t in added) t.End();
         running.Clear();
         added.Clear();
     }
