@@ -85,6 +85,19 @@ public class TweenTests
         Assert.Equal(Vector3.One, box.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(0.72224945f, 0.15823801f)]
+    [InlineData(0.3f, 1f)]
+    [InlineData(-12.5f, 0.1f)]
+    public void AValueTweenEndsExactlyOnItsTarget(float from, float to)
+    {
+        var (game, _) = Make();
+        float value = from;
+        game.Tweens.To(game, from, to, 0.1f, v => value = v).SetEase(Ease.Linear);
+        game.Advance(0.2f);
+        Assert.Equal(to, value);
+    }
+
     [Fact]
     public void KillAllStopsEverything()
     {
