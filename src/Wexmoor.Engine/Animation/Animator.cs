@@ -5,7 +5,7 @@ namespace Wexmoor.Engine;
 /// end of a clip a state may move on to another by itself, and triggers move it along set transitions.
 /// <para>
 /// Each late update it takes at most one trigger transition (the state's own before those from any state),
-/// then advances the state by the frame's time (<see cref="UpdateMode"/>) × <see cref="Speed"/> × the
+/// then advances the state by the frame's time (on its <see cref="TimeMode"/>) × <see cref="Speed"/> × the
 /// state's speed, follows exit transitions at the end of non-looping clips carrying the overshoot into the
 /// next state, raises the clip events passed, and writes the clip's values to the objects. Values are
 /// written when a state is entered and whenever its clip time moves, so a clip that has ended leaves its
@@ -43,8 +43,8 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Scaled game time (the default) or real time.</summary>
-    public AnimatorUpdateMode UpdateMode { get; set; }
+    /// <summary>The time it plays on: the game's scaled time (the default) or real time.</summary>
+    public TimeMode TimeMode { get; set; }
 
     /// <summary>Multiplier of the animator's time; values below 0 count as 0.</summary>
     public float Speed
@@ -140,7 +140,7 @@ public sealed class Animator : Component
             EnterEntryState();
             if (state is null) return;
         }
-        float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime) * speed;
+        float dt = Clock.DeltaTimeOf(TimeMode) * speed;
         TakeTriggerTransition();
         Advance(dt);
     }

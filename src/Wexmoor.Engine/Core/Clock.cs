@@ -35,6 +35,12 @@ public sealed class Clock
     /// <summary>Real seconds summed over frames since the first frame (never goes backwards).</summary>
     public double UnscaledTime { get; private set; }
 
+    /// <summary>This frame's seconds on the given time: <see cref="DeltaTime"/> or <see cref="UnscaledDeltaTime"/>.</summary>
+    public float DeltaTimeOf(TimeMode mode) => mode == TimeMode.Real ? UnscaledDeltaTime : DeltaTime;
+
+    /// <summary>Seconds since the first frame on the given time: <see cref="Time"/> or <see cref="UnscaledTime"/>.</summary>
+    public double TimeOf(TimeMode mode) => mode == TimeMode.Real ? UnscaledTime : Time;
+
     /// <summary>The real-time source's reading at this frame; it can go backwards if the source does.</summary>
     public double RealTimeSinceStartup { get; private set; }
 

@@ -188,7 +188,7 @@ public sealed class Game
             Ui.ProcessInput();
             Scene.RunUpdates();
             Sequences.Step(endOfFrame: false);
-            Tweens.Step(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Tweens.Step(Clock);
             Scene.RunLateUpdates();
             Triggers.Step();
             StepAudio();

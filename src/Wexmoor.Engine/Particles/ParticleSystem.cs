@@ -14,8 +14,8 @@ namespace Wexmoor.Engine;
 /// more are not born. The particle store is allocated once, so a running system allocates nothing per frame.
 /// </para>
 /// <para>
-/// It advances in <see cref="Update"/> by the frame's scaled (or, with <see cref="UseUnscaledTime"/>,
-/// real) time, in steps of at most 0.05 s, until <see cref="Simulate"/> drives it by hand; <see cref="Play"/>
+/// It advances in <see cref="Update"/> by the frame's time on its <see cref="TimeMode"/> (scaled unless
+/// set to real), in steps of at most 0.05 s, until <see cref="Simulate"/> drives it by hand; <see cref="Play"/>
 /// hands it back to the frame. Random values come from <see cref="Game.Random"/> unless
 /// <see cref="RandomSeed"/> is set.
 /// </para>
@@ -51,8 +51,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Starts playing when the object first runs (before its first update) and each time it is enabled again.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
-    /// <summary>Runs on real time instead of the game's scaled time.</summary>
-    public bool UseUnscaledTime { get; set; }
+    /// <summary>The time it runs on while the frame drives it: the game's scaled time (the default) or real time.</summary>
+    public TimeMode TimeMode { get; set; }
 
     /// <summary>Local space (particles move with the object) or canvas space. Set it before particles are born.</summary>
     public SimulationSpace SimulationSpace { get; set; }
@@ -199,7 +199,7 @@ public sealed class ParticleSystem : Component
     protected internal override void Update()
     {
         if (manual || !IsAlive) return;
-        Advance(UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime);
+        Advance(Clock.DeltaTimeOf(TimeMode));
     }
 
     private static void SimulateDescendants(GameObject go, float dt, bool restart)

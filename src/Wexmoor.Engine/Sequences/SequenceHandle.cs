@@ -5,7 +5,10 @@ namespace Wexmoor.Engine;
 /// <summary>
 /// A running timed sequence: a C# iterator stepped once per frame by its owner's game. Yield
 /// <c>null</c> for the next frame, or one of the <see cref="Wait"/> instructions, another handle (wait for
-/// it to end), a task (wait for it to complete) or a nested iterator (run it inline, its first step at once).
+/// it to end), a task (wait for it to complete), a <see cref="Tween"/> (wait until it completes or is killed)
+/// or a nested iterator (run it inline, its first step at once). A wait that already holds when yielded
+/// continues at once; otherwise it is checked at each later frame's step, so a tween that ends in a frame's
+/// tween step resumes the sequence in the next frame.
 /// </summary>
 public sealed class SequenceHandle
 {
@@ -63,8 +66,7 @@ public sealed class SequenceHandle
             null => !endOfFrame,
             WaitForEndOfFrame => endOfFrame,
             _ when endOfFrame => false,
-            WaitForSeconds => clock.Time >= resumeAt,
-            WaitForRealSeconds => clock.UnscaledTime >= resumeAt,
+            WaitForSeconds s => clock.TimeOf(s.Mode) >= resumeAt,
             _ => ImmediateReady(wait),
         };
     }
@@ -75,6 +77,7 @@ public sealed class SequenceHandle
         WaitWhile ww => !ww.Condition(),
         SequenceHandle h => !h.IsRunning,
         Task t => t.IsCompleted,
+        Tween tw => !tw.IsActive,
         _ => true,
     };
 
@@ -111,16 +114,12 @@ public sealed class SequenceHandle
                         continue;
                     case WaitForSeconds s:
                         wait = s;
-                        resumeAt = clock.Time + s.Seconds;
-                        return;
-                    case WaitForRealSeconds r:
-                        wait = r;
-                        resumeAt = clock.UnscaledTime + r.Seconds;
+                        resumeAt = clock.TimeOf(s.Mode) + s.Seconds;
                         return;
                     case WaitForEndOfFrame:
                         wait = y;
                         return;
-                    case WaitUntil or WaitWhile or SequenceHandle or Task:
+                    case WaitUntil or WaitWhile or SequenceHandle or Task or Tween:
                         if (ImmediateReady(y)) continue;
                         wait = y;
                         return;

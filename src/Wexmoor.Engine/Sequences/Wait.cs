@@ -3,11 +3,12 @@ namespace Wexmoor.Engine;
 /// <summary>Wait instructions to yield from a timed sequence.</summary>
 public static class Wait
 {
-    /// <summary>Resumes on the first later frame at which this many seconds of scaled time have passed.</summary>
-    public static WaitForSeconds Seconds(float seconds) => new(seconds);
-
-    /// <summary>Resumes on the first later frame at which this many seconds of real time have passed.</summary>
-    public static WaitForRealSeconds RealSeconds(float seconds) => new(seconds);
+    /// <summary>
+    /// Resumes on the first later frame at which this many seconds have passed on the given time: the game's
+    /// scaled time unless told otherwise, so a time scale of 0 holds it; on <see cref="TimeMode.Real"/> it
+    /// counts on whatever the time scale. Even 0 seconds waits for the next frame.
+    /// </summary>
+    public static WaitForSeconds Seconds(float seconds, TimeMode mode = TimeMode.Scaled) => new(seconds, mode);
 
     /// <summary>Resumes as soon as the condition is true, at once when it already is.</summary>
     public static WaitUntil Until(Func<bool> condition) => new(condition);
@@ -19,11 +20,8 @@ public static class Wait
     public static WaitForEndOfFrame EndOfFrame { get; } = new();
 }
 
-/// <summary>Wait of scaled game time.</summary>
-public sealed record WaitForSeconds(float Seconds);
-
-/// <summary>Wait of real time, unaffected by the time scale.</summary>
-public sealed record WaitForRealSeconds(float Seconds);
+/// <summary>Wait of seconds on scaled game time or on real time.</summary>
+public sealed record WaitForSeconds(float Seconds, TimeMode Mode = TimeMode.Scaled);
 
 /// <summary>Wait until a condition holds.</summary>
 public sealed record WaitUntil(Func<bool> Condition);

@@ -1,12 +1,22 @@
+using System.Runtime.CompilerServices;
+
 namespace Wexmoor.Engine;
 
 /// <summary>
 /// One running animation of one value over a duration. Made by the chainable calls of
 /// <see cref="TweenExtensions"/> and stepped by the game's <see cref="TweenManager"/> once per frame.
+/// <para>
+/// A tween can be waited for: yielded from a timed sequence (<c>yield return tween;</c>) it resumes the
+/// sequence on the first frame after the tween stopped being active, and awaited (<c>await tween;</c> or
+/// <see cref="AsTask"/>) it completes at that moment. Either way the wait ends when the tween reaches its end
+/// or is killed (by <see cref="Kill"/>, by cancelling its target's tweens or by <see cref="TweenManager.KillAll"/>),
+/// and at once when it is not active any more; <see cref="IsComplete"/> tells the two endings apart.
+/// </para>
 /// </summary>
 public abstract class Tween
 {
     private Action? onComplete;
+    private TaskCompletionSource? ended;
 
     /// <summary>The object the tween belongs to; cancelling a target's tweens uses it.</summary>
     public object Target { get; internal set; } = null!;
@@ -29,11 +39,14 @@ public abstract class Tween
     /// <summary>Period of the elastic eases.</summary>
     public float Period { get; private set; } = Easing.DefaultPeriod;
 
-    /// <summary>True when it runs on real time instead of scaled game time.</summary>
-    public bool IgnoreTimeScale { get; private set; }
+    /// <summary>The time it runs on: <see cref="TimeMode.Scaled"/> unless <see cref="SetTimeMode"/> says otherwise.</summary>
+    public TimeMode TimeMode { get; private set; }
 
     /// <summary>False once completed or killed.</summary>
-    public bool IsActive { get; internal set; } = true;
+    public bool IsActive { get; private set; } = true;
+
+    /// <summary>True once the tween has reached its end (also when killed with completion); false while it runs or when killed without.</summary>
+    public bool IsComplete { get; private set; }
 
     /// <summary>Sets the easing curve (back eases get the default overshoot).</summary>
     public Tween SetEase(Ease ease)
@@ -60,10 +73,13 @@ public abstract class Tween
         return this;
     }
 
-    /// <summary>Runs on real time when true, so it keeps moving at a time scale of 0.</summary>
-    public Tween SetUpdate(bool ignoreTimeScale)
+    /// <summary>
+    /// Runs the tween on the given time from its next step; on <see cref="TimeMode.Real"/> it keeps moving (and
+    /// its delay keeps counting) at a time scale of 0.
+    /// </summary>
+    public Tween SetTimeMode(TimeMode mode)
     {
-        IgnoreTimeScale = ignoreTimeScale;
+        TimeMode = mode;
         return this;
     }
 
@@ -92,14 +108,28 @@ public abstract class Tween
         }
         else
         {
-            IsActive = false;
+            End();
         }
     }
 
-    internal void Step(float scaledDelta, float realDelta)
+    /// <summary>
+    /// A task that completes when the tween stops being active (<see cref="Tween"/> says when); already
+    /// completed when it is not active now. It never faults. Continuations do not run inside the tween step:
+    /// code awaiting it in the game resumes on the main thread when the frame loop next drains it.
+    /// </summary>
+    public Task AsTask()
+    {
+        if (!IsActive) return Task.CompletedTask;
+        return (ended ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).Task;
+    }
+
+    /// <summary>Lets <c>await tween;</c> wait as <see cref="AsTask"/> does.</summary>
+    public TaskAwaiter GetAwaiter() => AsTask().GetAwaiter();
+
+    internal void Step(Clock clock)
     {
         if (!IsActive) return;
-        float dt = IgnoreTimeScale ? realDelta : scaledDelta;
+        float dt = clock.DeltaTimeOf(TimeMode);
         if (Delay > 0)
         {
             Delay -= dt;
@@ -113,10 +143,25 @@ public abstract class Tween
         if (t >= 1) Finish();
     }
 
+    // out of play before the completion runs, so the completion may start or cancel tweens of the same target
     private void Finish()
     {
         IsActive = false;
-        onComplete?.Invoke();
+        IsComplete = true;
+        try
+        {
+            onComplete?.Invoke();
+        }
+        finally
+        {
+            ended?.TrySetResult();
+        }
+    }
+
+    internal void End()
+    {
+        IsActive = false;
+        ended?.TrySetResult();
     }
 
     /// <summary>Sets the animated value for eased progress e (0 at the start, 1 at the end; may overshoot).</summary>

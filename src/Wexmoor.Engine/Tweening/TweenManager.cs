@@ -48,13 +48,13 @@ public sealed class TweenManager
     /// <summary>Kills every tween of the game.</summary>
     public void KillAll()
     {
-        foreach (var t in running) t.IsActive = false;
-        foreach (var t in added) t.IsActive = false;
+        foreach (var t in running) t.End();
+        foreach (var t in added) t.End();
         running.Clear();
         added.Clear();
     }
 
-    internal void Step(float scaledDelta, float realDelta)
+    internal void Step(Clock clock)
     {
         stepping = true;
         bool any = false;
@@ -62,7 +62,7 @@ public sealed class TweenManager
         for (int i = 0; i < n; i++)
         {
             var t = running[i];
-            t.Step(scaledDelta, realDelta);
+            t.Step(clock);
             if (!t.IsActive) any = true;
         }
         stepping = false;

@@ -1,6 +1,6 @@
 namespace Wexmoor.Engine;
 
-/// <summary>A tween of a float handed to a setter each step (volumes, alphas, counters).</summary>
+/// <summary>A tween of a float handed to a setter each step (volumes, alphas, counters); its last step hands over the target exactly.</summary>
 public sealed class ValueTween : Tween
 {
     private readonly float from;
@@ -17,6 +17,7 @@ public sealed class ValueTween : Tween
         Duration = duration;
     }
 
+    // the end is the target itself: from + (to - from) can miss it by a rounding step
     /// <inheritdoc/>
-    protected override void Apply(float e) => setter(from + ((to - from) * e));
+    protected override void Apply(float e) => setter(e == 1 ? to : from + ((to - from) * e));
 }

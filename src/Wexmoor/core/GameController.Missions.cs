@@ -267,7 +267,7 @@ public sealed partial class GameController
 
     private static IEnumerator WaitThen(double seconds, TaskCompletionSource done)
     {
-        yield return Wait.RealSeconds((float)seconds);
+        yield return Wait.Seconds((float)seconds, TimeMode.Real);
         done.TrySetResult();
     }
 }

@@ -280,9 +280,7 @@ public sealed class GameplayState : State
         yield return Wait.Seconds(0.25f);
         if (title is not null)
         {
-            bool jumped = false;
-            title.Transform.Jump(title.Transform.Position, 0.25f, 1, 0.25f).OnComplete(() => jumped = true);
-            yield return Wait.Until(() => jumped);
+            yield return title.Transform.Jump(title.Transform.Position, 0.25f, 1, 0.25f);
         }
         yield return Wait.Seconds(0.5f);
         title?.showHide?.Hide();
@@ -291,10 +289,9 @@ public sealed class GameplayState : State
         yield return Wait.Seconds(0.25f);
         if (p is not null)
         {
-            bool punched = false;
-            p.Transform.PunchScale(new Vector3(-0.1f, -0.1f, -0.1f), 0.25f, 10, 1).OnComplete(() => punched = true);
+            var punch = p.Transform.PunchScale(new Vector3(-0.1f, -0.1f, -0.1f), 0.25f, 10, 1);
             UpdatePrompt();
-            yield return Wait.Until(() => punched);
+            yield return punch;
         }
         yield return Wait.Seconds(0.5f);
         currentSentenceView?.ShowIntro();
@@ -311,10 +308,9 @@ public sealed class GameplayState : State
 
     private static IEnumerator MovePrompt(Prompt p, Vector3 to, float seconds, Ease? ease, float overshoot)
     {
-        bool done = false;
-        var tween = p.Transform.Move(to, seconds).OnComplete(() => done = true);
+        var tween = p.Transform.Move(to, seconds);
         if (ease is { } e) tween.SetEase(e, overshoot);
-        yield return Wait.Until(() => done);
+        yield return tween;
     }
 
     private void UpdatePrompt()
@@ -437,9 +433,7 @@ public sealed class GameplayState : State
         UpdatePrompt();
         if (p is not null)
         {
-            bool punched = false;
-            p.Transform.PunchScale(new Vector3(-0.1f, -0.1f, -0.1f), 0.25f, 10, 1).OnComplete(() => punched = true);
-            yield return Wait.Until(() => punched);
+            yield return p.Transform.PunchScale(new Vector3(-0.1f, -0.1f, -0.1f), 0.25f, 10, 1);
         }
         OtherSentenceView?.AnimateOffScreen();
         currentSentenceView?.AnimateOnScreen();

@@ -147,18 +147,17 @@ public sealed class SoundController : Singleton<SoundController>
     {
         var source = musicSource!;
         float start = source.Volume;
-        float elapsed = 0;
-        source.Volume = start;
-        while (true)
+        // the fade counts from the next frame on, as a wait started now would
+        yield return null;
+        var fade = Game.Tweens.To(source, start, endVolume, duration, v => source.Volume = v).SetEase(Ease.Linear);
+        try
         {
-            yield return null;
-            elapsed += Clock.DeltaTime;
-            if (elapsed >= duration)
-            {
-                source.Volume = endVolume;
-                yield break;
-            }
-            source.Volume = start + ((endVolume - start) * elapsed / duration);
+            yield return fade;
+        }
+        finally
+        {
+            // stopping the music's sequences ends the fade too
+            fade.Kill();
         }
     }
 

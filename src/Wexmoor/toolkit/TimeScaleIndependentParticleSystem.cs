@@ -2,7 +2,7 @@ using Wexmoor.Engine;
 
 namespace OskelTools;
 
-/// <summary>A particle effect stepped on real time, so it plays at full speed whatever the game's time scale.</summary>
+/// <summary>A particle effect on real time, so it plays at full speed whatever the game's time scale.</summary>
 public class TimeScaleIndependentParticleSystem : TimeScaleIndependentUpdate
 {
     /// <summary>The particle system on the same object.</summary>
@@ -13,12 +13,7 @@ public class TimeScaleIndependentParticleSystem : TimeScaleIndependentUpdate
     {
         base.Awake();
         particles = GetComponent<ParticleSystem>();
-    }
-
-    /// <inheritdoc/>
-    protected override void Update()
-    {
-        base.Update();
-        particles?.Simulate(deltaTime, withChildren: true, restart: false);
+        // the systems below it belong to the same effect
+        foreach (var system in GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) system.TimeMode = TimeMode.Real;
     }
 }

@@ -5,8 +5,8 @@ using Wexmoor.Engine;
 namespace OskelTools;
 
 /// <summary>
-/// A per-frame clock on real time, which keeps running while the game's time scale is 0, and a wait built
-/// on it.
+/// A per-frame clock on real time, which keeps running while the game's time scale is 0, and a wait of real
+/// time.
 /// </summary>
 public class TimeScaleIndependentUpdate : Component
 {
@@ -33,16 +33,11 @@ public class TimeScaleIndependentUpdate : Component
     }
 
     /// <summary>
-    /// A wait of real seconds, counted from this component's per-frame deltas; yield it from a sequence.
+    /// A wait of real seconds on the game's clock, as sound sources count them; yield it from a sequence.
     /// It ends without waiting a frame when the seconds are 0 or less.
     /// </summary>
     public IEnumerator TimeScaleIndependentWaitForSeconds(float seconds)
     {
-        float elapsed = 0;
-        while (elapsed < seconds)
-        {
-            yield return null;
-            elapsed += deltaTime;
-        }
+        if (seconds > 0) yield return Wait.Seconds(seconds, TimeMode.Real);
     }
 }

@@ -285,13 +285,13 @@ public class AnimatorTests
     }
 
     [Theory]
-    [InlineData(AnimatorUpdateMode.ScaledTime, false)]
-    [InlineData(AnimatorUpdateMode.UnscaledTime, true)]
-    public void TimeScaleZeroFreezesOnlyScaledAnimators(AnimatorUpdateMode mode, bool moves)
+    [InlineData(TimeMode.Scaled, false)]
+    [InlineData(TimeMode.Real, true)]
+    public void TimeScaleZeroFreezesOnlyScaledAnimators(TimeMode mode, bool moves)
     {
         var game = Booted();
         var (animator, visual) = Star(game, new AnimatorController().AddState("idle", MoveX("idle", 1, 0, 100, loop: true)));
-        animator.UpdateMode = mode;
+        animator.TimeMode = mode;
         game.Step(6);
         float x = visual.Transform.LocalPosition.X;
         float t = animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;

@@ -31,7 +31,7 @@ public class SequenceTests
         { "null resumes next frame", _ => null, 1 },
         { "one scaled second at 60 fps", _ => Wait.Seconds(1), 60 },
         { "zero seconds still waits a frame", _ => Wait.Seconds(0), 1 },
-        { "real seconds", _ => Wait.RealSeconds(0.5f), 30 },
+        { "real seconds", _ => Wait.Seconds(0.5f, TimeMode.Real), 30 },
         { "until already true continues at once", _ => Wait.Until(() => true), 0 },
         { "while already false continues at once", _ => Wait.While(() => false), 0 },
         { "finished handle continues at once", _ => SequenceHandle.Finished, 0 },
@@ -64,7 +64,7 @@ public class SequenceTests
         game.Clock.TimeScale = 0;
         host.StartSequence(Record(log, game, Wait.Seconds(0.1f)));
         var real = new List<string>();
-        host.StartSequence(Record(real, game, Wait.RealSeconds(0.1f)));
+        host.StartSequence(Record(real, game, Wait.Seconds(0.1f, TimeMode.Real)));
         game.Advance(1);
         Assert.Single(log);
         Assert.Equal(2, real.Count);

@@ -58,7 +58,7 @@ public class TweenTests
         var (game, box) = Make();
         var other = game.Scene.CreateObject("Other");
         game.Clock.TimeScale = 0;
-        box.Transform.MoveLocalX(10, 0.1f).SetUpdate(true);
+        box.Transform.MoveLocalX(10, 0.1f).SetTimeMode(TimeMode.Real);
         other.Transform.MoveLocalX(10, 0.1f);
         game.Advance(0.2f);
         Assert.Equal(10, box.Transform.LocalPosition.X);
@@ -83,6 +83,19 @@ public class TweenTests
         Assert.NotEqual(Vector3.One, box.Transform.LocalScale);
         game.Advance(0.5f);
         Assert.Equal(Vector3.One, box.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(0.72224945f, 0.15823801f)]
+    [InlineData(0.3f, 1f)]
+    [InlineData(-12.5f, 0.1f)]
+    public void AValueTweenEndsExactlyOnItsTarget(float from, float to)
+    {
+        var (game, _) = Make();
+        float value = from;
+        game.Tweens.To(game, from, to, 0.1f, v => value = v).SetEase(Ease.Linear);
+        game.Advance(0.2f);
+        Assert.Equal(to, value);
     }
 
     [Fact]

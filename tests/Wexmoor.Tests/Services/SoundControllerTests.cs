@@ -130,6 +130,28 @@ public class SoundControllerTests
         t.Driver.WaitUntil(() => music.Volume == 0, 1, "the fade to run once time moves");
     }
 
+    public static TheoryData<string, Action<SoundController>> MusicStarts => new()
+    {
+        { "the loop played anew", s => s.PlayMusic(s.themeLoop) },
+        { "the intro played before the loop", s => s.PlayMusicThenLoop(s.themeIntro, s.themeLoop, 15) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MusicStarts))]
+    public void MusicStartedDuringAFadeOutEndsTheFadeAndPlaysAtItsVolume(string how, Action<SoundController> play)
+    {
+        using var t = new TestGame();
+        var music = t.Sound.MusicSource!;
+        t.Sound.FadeOutMusic();
+        t.Game.Advance(0.1f);
+
+        play(t.Sound);
+        t.Game.Advance(1f);
+
+        Assert.True(music.IsPlaying, how);
+        Assert.Equal(t.Sound.musicVolume, music.Volume);
+    }
+
     [Fact]
     public void FadingInGoesToTheMusicVolumeOrToSilenceWhenMuted()
     {

@@ -88,15 +88,19 @@ public sealed class HUD : Component
     private IEnumerator PerformAnimateUserRank(long rank, float seconds)
     {
         long start = long.TryParse(rankValue?.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long shown) ? shown : 0;
-        float elapsed = 0;
-        while (elapsed < seconds)
+        ShowRank(start);
+        // the count moves from the next frame on, as a wait started now would
+        yield return null;
+        var count = Game.Tweens.To(this, 0, 1, seconds, t => ShowRank((long)Math.Floor(start + ((rank - start) * (double)t)))).SetEase(Ease.Linear);
+        try
         {
-            double t = elapsed / seconds;
-            ShowRank((long)Math.Floor(start + ((rank - start) * t)));
-            elapsed += Clock.DeltaTime;
-            yield return null;
+            yield return count;
         }
-        ShowRank(rank);
+        finally
+        {
+            // a count stopped by a new rank or a hidden HUD stops where it is
+            count.Kill();
+        }
         rankAnimation = null;
     }
 

@@ -199,11 +199,8 @@ public sealed class SentenceView : Component
             yield break;
         }
         content.LocalPosition = content.LocalPosition with { Y = -SpacerHeight(belowScrollSpacing) };
-        bool arrived = false;
-        content.MoveLocalY(RestY(), introSeconds)
-            .SetEase(Ease.OutBack, introOvershoot)
-            .OnComplete(() => arrived = true);
-        while (!arrived) yield return null;
+        yield return content.MoveLocalY(RestY(), introSeconds)
+            .SetEase(Ease.OutBack, introOvershoot);
         introducing = false;
         // the window may have changed size while the text rose
         PlaceContent(RestY());

@@ -231,7 +231,7 @@ public sealed class PopupRank : Popup, IPopupShortcutButtons
                 UpdateCountDown(highScoresHeaderDaily, grant.daily, 1);
                 UpdateCountDown(highScoresHeaderWeekly, grant.weekly, 7);
             }
-            yield return Wait.RealSeconds(1);
+            yield return Wait.Seconds(1, TimeMode.Real);
         }
     }
 

@@ -170,7 +170,7 @@ internal static class TopPopupCanvasScreen
         var particles = sparkles.AddComponent<ParticleSystem>();
         particles.Looping = false;
         particles.Duration = 1.5f;
-        particles.UseUnscaledTime = true;
+        particles.TimeMode = TimeMode.Real;
         particles.Shape = EmitShape.Radial;
         particles.StartSpeed = new FloatRange(380, 760);
         particles.StartLifetime = new FloatRange(0.9f, 1.5f);

@@ -100,7 +100,7 @@ public sealed class ShareToast : Component
 
     private IEnumerator PerformHide(float seconds)
     {
-        yield return Wait.RealSeconds(seconds);
+        yield return Wait.Seconds(seconds, TimeMode.Real);
         GameObject.SetActive(false);
     }
 }

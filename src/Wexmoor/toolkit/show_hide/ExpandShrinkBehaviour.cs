@@ -29,7 +29,7 @@ public class ExpandShrinkBehaviour : ShowHideAbstract
         Transform.KillTweens();
         Transform.ScaleTo(ShownScale, showSeconds)
             .SetEase(showEase, showEaseOvershootOrAmplitude)
-            .SetUpdate(IgnoreTimeScale)
+            .SetTimeMode(TimeMode)
             .OnComplete(CompleteShow);
     }
 
@@ -39,7 +39,7 @@ public class ExpandShrinkBehaviour : ShowHideAbstract
         // shrinks from wherever the scale is, so a hide during the intro does not pop to full size first
         Transform.ScaleTo(HiddenScale, hideSeconds)
             .SetEase(hideEase, hideEaseOvershootOrAmplitude)
-            .SetUpdate(IgnoreTimeScale)
+            .SetTimeMode(TimeMode)
             .OnComplete(CompleteHide);
     }
 

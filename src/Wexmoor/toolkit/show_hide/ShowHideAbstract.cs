@@ -50,6 +50,9 @@ public abstract class ShowHideAbstract : Component
     /// <summary>When true the animations run on real time, so they play while the time scale is 0.</summary>
     public bool IgnoreTimeScale { get; set; }
 
+    /// <summary>The time the show and hide tweens run on, as <see cref="IgnoreTimeScale"/> says.</summary>
+    protected TimeMode TimeMode => IgnoreTimeScale ? TimeMode.Real : TimeMode.Scaled;
+
     /// <summary>
     /// Prepares the behaviour; a second call logs "Double init!" and changes nothing. Concrete behaviours
     /// run this first and then add their handlers, so those run before any handler added by an owner.

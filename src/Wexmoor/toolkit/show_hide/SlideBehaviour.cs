@@ -47,7 +47,7 @@ public abstract class SlideBehaviour : ShowHideAbstract
         target.KillTweens();
         target.MoveLocal(inPosition, showSeconds)
             .SetEase(showEase, showEaseOvershootOrAmplitude)
-            .SetUpdate(IgnoreTimeScale)
+            .SetTimeMode(TimeMode)
             .OnComplete(CompleteShow);
     }
 
@@ -61,7 +61,7 @@ public abstract class SlideBehaviour : ShowHideAbstract
         target.KillTweens();
         target.MoveLocal(HideTo, hideSeconds)
             .SetEase(hideEase, hideEaseOvershootOrAmplitude)
-            .SetUpdate(IgnoreTimeScale)
+            .SetTimeMode(TimeMode)
             .OnComplete(CompleteHide);
     }
 
