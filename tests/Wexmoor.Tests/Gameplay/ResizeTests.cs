@@ -142,7 +142,8 @@ public class ResizeTests
         prompt.Transform.LocalPosition = new Vector3(0, -600, prompt.Transform.LocalPosition.Z);
 
         g.Begin();
-        g.Driver.WaitUntil(() => g.Controller.CurrentState == g.Gameplay && g.Gameplay.title!.GameObject.ActiveSelf, 20, "the intro");
+        // the content comes from the backend's own thread, so real time must pass between the frames
+        await g.Backend.WaitAsync(() => g.Controller.CurrentState == g.Gameplay && g.Gameplay.title!.GameObject.ActiveSelf, "the intro");
         var below = ViewsGame.CanvasRect(prompt.rectTransform);
         Assert.True(below.YMax <= -g.Game.Ui.CanvasSize.Y / 2, $"the prompt {below} waits below the screen");
 
