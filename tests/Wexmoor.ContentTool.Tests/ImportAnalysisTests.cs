@@ -83,11 +83,12 @@ public sealed class ImportAnalysisTests
         string file = temp.Write("el_puerto.json", Analysis(responseLanguage,
             ("¿Vienes del puerto?", ["¿/PUNCT/P", "Vienes/VERB/ROOT", "del/ADP/PREP", "puerto/NOUN/POBJ", "?/PUNCT/P"])));
 
-        var (exit, _, error) = Run("import-analysis", file, "--out", temp.Root, "--language", "es");
+        string outFolder = Path.Combine(temp.Root, "out");
+        var (exit, _, error) = Run("import-analysis", file, "--out", outFolder, "--language", "es");
 
         Assert.Equal("", error);
         Assert.Equal(ContentTool.ExitOk, exit);
-        var pack = ReadPack(Path.Combine(temp.Root, "el_puerto.json"));
+        var pack = ReadPack(Path.Combine(outFolder, "el_puerto.json"));
         Assert.Equal(packLanguage, pack.language);
         Assert.Equal(["¿/PUNCT/P", "Vienes/VERB/ROOT", "del/ADP/PREP", "puerto/NOUN/POBJ", "?/PUNCT/P"], Tokens(Assert.Single(pack.sentences!)));
     }
@@ -97,15 +98,15 @@ public sealed class ImportAnalysisTests
         { "{\"sentences\": [", "bad.json: not an analysis response: " },
         { "{\"sentences\": [], \"tokens\": []}", "bad.json: the analysis has no sentences" },
         { "{\"language\": \"../x\", \"sentences\": [{\"text\": {\"content\": \"Dogs bark.\"}}]}", "bad.json: language '../x' is not a plain name" },
-        // a token the sentence does not have next
+        // a token the sentence does not have, so no offset in it either
         { Analysis("en", ("The dog barks.", ["The/DET/DET", "cat/NOUN/NSUBJ", "barks/VERB/ROOT", "./PUNCT/P"])),
-            "bad.json: sentence 1: token 2 'cat' does not follow at position 3" },
-        { Analysis("en", ("Dogs bark.", ["Dogs/NOUN/NSUBJ", "bark/AFFIX/ROOT", "./PUNCT/P"])), "bad.json: sentence 1: token 'bark': unknown tag 'AFFIX'" },
+            "bad.json: sentence 1: text 'dog' at position 4 is not covered by a token" },
+        { Analysis("en", ("Dogs bark.", ["Dogs/NOUN/NSUBJ", "bark/VERBS/ROOT", "./PUNCT/P"])), "bad.json: sentence 1: token 'bark': unknown tag 'VERBS'" },
         { Analysis("en", ("Dogs bark.", ["Dogs/NOUN/NSUBJ", "bark/VERB/ROOT"])), "bad.json: sentence 1: text '.' at position 9 is not covered by a token" },
         { Analysis("en", ("Oh!", ["Oh/X/DISCOURSE", "!/PUNCT/P"])), "bad.json: sentence 1: no token with an acceptable tag" },
-        { "{\"sentences\": [{\"text\": {\"content\": \"Hi.\"}}], \"tokens\": [{\"text\": {\"content\": \"Hi\"}, \"partOfSpeech\": {\"tag\": \"X\"}}, {\"text\": {\"content\": \".\"}, \"partOfSpeech\": {\"tag\": \"PUNCT\"}}, {\"text\": {\"content\": \"Bye\"}, \"partOfSpeech\": {\"tag\": \"X\"}}]}",
+        { "{\"language\": \"en\", \"sentences\": [{\"text\": {\"content\": \"Hi.\"}}], \"tokens\": [{\"text\": {\"content\": \"Hi\"}, \"partOfSpeech\": {\"tag\": \"X\"}}, {\"text\": {\"content\": \".\"}, \"partOfSpeech\": {\"tag\": \"PUNCT\"}}, {\"text\": {\"content\": \"Bye\"}, \"partOfSpeech\": {\"tag\": \"X\"}}]}",
             "bad.json: token 3 'Bye' lies after the last sentence" },
-        { "{\"sentences\": [{\"text\": {\"content\": \"Hi.\"}}], \"tokens\": [{\"partOfSpeech\": {\"tag\": \"X\"}}]}", "bad.json: sentence 1: token 1 has no text" },
+        { "{\"language\": \"en\", \"sentences\": [{\"text\": {\"content\": \"Hi.\"}}], \"tokens\": [{\"partOfSpeech\": {\"tag\": \"X\"}}]}", "bad.json: sentence 1: token 1 has no text" },
     };
 
     [Theory]
@@ -119,7 +120,7 @@ public sealed class ImportAnalysisTests
         var (exit, output, error) = Run("import-analysis", file, "--out", outFolder);
 
         Assert.Equal("", error);
-        Assert.Equal(ContentTool.ExitFaults, exit);
+        Assert.Equal(ContentTool.ExitNothingWritten, exit);
         string[] lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         // faults name the file as it was given
         Assert.Contains(lines, line => line.StartsWith(Path.Combine(temp.Root, fault), StringComparison.Ordinal));
@@ -133,14 +134,15 @@ public sealed class ImportAnalysisTests
         using var temp = new TempFolder();
         string file = temp.Write("mixed.json", Analysis("en",
             ("Dogs bark.", ["Dogs/NOUN/NSUBJ", "bark/VERB/ROOT", "./PUNCT/P"]),
-            ("Cats purr.", ["Cats/NOUN/NSUBJ", "purr/UNKNOWN/ROOT", "./PUNCT/P"]),
+            ("Cats purr.", ["Cats/NOUN/NSUBJ", "purr/VERBS/ROOT", "./PUNCT/P"]),
             ("Birds sing.", ["Birds/NOUN/NSUBJ", "sing/VERB/ROOT", "./PUNCT/P"])));
+        string outFolder = Path.Combine(temp.Root, "out");
 
-        var (exit, output, _) = Run("import-analysis", file, "--out", temp.Root);
+        var (exit, output, _) = Run("import-analysis", file, "--out", outFolder);
 
         Assert.Equal(ContentTool.ExitFaults, exit);
-        Assert.Contains(file + ": sentence 2: token 'purr': unknown tag 'UNKNOWN'", output);
-        Assert.Equal(["Dogs bark.", "Birds sing."], ReadPack(Path.Combine(temp.Root, "mixed.json")).sentences!.Select(s => s.content));
+        Assert.Contains(file + ": sentence 2: token 'purr': unknown tag 'VERBS'", output);
+        Assert.Equal(["Dogs bark.", "Birds sing."], ReadPack(Path.Combine(outFolder, "mixed.json")).sentences!.Select(s => s.content));
     }
 
     [Fact]
@@ -149,8 +151,8 @@ public sealed class ImportAnalysisTests
         using var temp = new TempFolder();
         string missing = Path.Combine(temp.Root, "nowhere.json");
 
-        var (exit, output, _) = Run("import-analysis", missing, "--out", temp.Root);
-        Assert.Equal(ContentTool.ExitFaults, exit);
+        var (exit, output, _) = Run("import-analysis", missing, "--out", Path.Combine(temp.Root, "out"));
+        Assert.Equal(ContentTool.ExitNothingWritten, exit);
         Assert.Contains(missing + ": no such file", output);
 
         Assert.Equal(ContentTool.ExitUsage, Run("import-analysis", missing).Exit);

@@ -32,7 +32,7 @@ public sealed class ImportConllUTests
             Word("9", ".", "PUNCT", "punct", "SpaceAfter=No"));
         string outFolder = Path.Combine(temp.Root, "out");
 
-        var (exit, output, error) = Run("import-conllu", file, "--out", outFolder);
+        var (exit, output, error) = Run("import-conllu", file, "--out", outFolder, "--language", "en");
 
         Assert.Equal("", error);
         Assert.Equal(ContentTool.ExitOk, exit);
@@ -115,7 +115,7 @@ public sealed class ImportConllUTests
             Word("2", "bark", "VERB", "root"));
         string outFolder = Path.Combine(temp.Root, "missions", "en");
 
-        var (exit, _, _) = Run("import-conllu", file, "--out", outFolder);
+        var (exit, _, _) = Run("import-conllu", file, "--out", outFolder, "--language", "en");
 
         Assert.Equal(ContentTool.ExitOk, exit);
         var pack = ReadPack(Path.Combine(outFolder, "two.json"));
@@ -149,7 +149,7 @@ public sealed class ImportConllUTests
         using var temp = new TempFolder();
         string file = temp.Write("one.conllu", Word("1", "Cats", "NOUN", "root"), Word("2", "w", upos, "dep"));
 
-        var (exit, _, _) = Run("import-conllu", file, "--out", temp.Root);
+        var (exit, _, _) = Run("import-conllu", file, "--out", temp.Root, "--language", "en");
 
         Assert.Equal(ContentTool.ExitOk, exit);
         Assert.Equal(tag, ReadPack(Path.Combine(temp.Root, "one.json")).sentences![0].tokens![1].tag);
@@ -175,11 +175,11 @@ public sealed class ImportConllUTests
             badLine,
             Word("2", "sleep", "VERB", "root"));
 
-        var (exit, output, _) = Run("import-conllu", file, "--out", temp.Root);
+        var (exit, output, _) = Run("import-conllu", file, "--out", temp.Root, "--language", "en");
 
         Assert.Equal(ContentTool.ExitFaults, exit);
-        // exactly the one fault, after the line saying what was still written
-        Assert.Equal([file + ": 1 sentence(s) written to " + Path.Combine(temp.Root, "bad.json"), Path.Combine(temp.Root, fault)],
+        // exactly the one fault, before the line saying what was still written
+        Assert.Equal([Path.Combine(temp.Root, fault), file + ": 1 sentence(s) written to " + Path.Combine(temp.Root, "bad.json") + " (2 read, 1 written, 1 refused: bad line 1)"],
             output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);
         Assert.Equal(["Dogs"], ReadPack(Path.Combine(temp.Root, "bad.json")).sentences!.Select(s => s.content));
@@ -198,9 +198,9 @@ public sealed class ImportConllUTests
             "",
             Word("1", "!", "PUNCT", "root"));
 
-        var (exit, output, _) = Run("import-conllu", file, "--out", temp.Root);
+        var (exit, output, _) = Run("import-conllu", file, "--out", temp.Root, "--language", "en");
 
-        Assert.Equal(ContentTool.ExitFaults, exit);
+        Assert.Equal(ContentTool.ExitNothingWritten, exit);
         Assert.Contains(file + ":1: token 'cat' not found after position 3", output, StringComparison.Ordinal);
         Assert.Contains(file + ":6: no token with an acceptable tag", output, StringComparison.Ordinal);
         Assert.Contains(file + ": no sentence imported, nothing written", output, StringComparison.Ordinal);
@@ -214,7 +214,7 @@ public sealed class ImportConllUTests
         string missing = Path.Combine(temp.Root, "missing.conllu");
         string good = temp.Write("good.conllu", Word("1", "Dogs", "NOUN", "root"));
 
-        var (exit, output, error) = Run("import-conllu", missing, good, "--out", temp.Root);
+        var (exit, output, error) = Run("import-conllu", missing, good, "--out", temp.Root, "--language", "en");
 
         Assert.Equal("", error);
         Assert.Equal(ContentTool.ExitFaults, exit);

@@ -1,0 +1,67 @@
+using static Wexmoor.ContentTool.Tests.ToolRun;
+
+namespace Wexmoor.ContentTool.Tests;
+
+/// <summary>Whole sentences of the English EWT and Spanish GSD development files (see Corpus/README.md).</summary>
+public sealed class CorpusExcerptTests
+{
+    public const string English = "en_ewt-ud-dev-excerpt.conllu";
+    public const string Spanish = "es_gsd-ud-dev-excerpt.conllu";
+
+    public static string Excerpt(string name) => Path.Combine(AppContext.BaseDirectory, "Corpus", name);
+
+    private static WMSentencePack ReadPack(string path) => Assert.IsType<WMSentencePack>(SentencePackReader.ReadFile(path));
+
+    /// <summary>The excerpt imported whole into a fresh folder.</summary>
+    private static WMSentencePack Imported(TempFolder temp, string excerpt)
+    {
+        var (exit, output, error) = Run("import-conllu", Excerpt(excerpt), "--out", temp.Root);
+        Assert.True(exit == ContentTool.ExitOk, output + error);
+        return ReadPack(Path.Combine(temp.Root, Path.GetFileNameWithoutExtension(excerpt) + ".json"));
+    }
+
+    public static TheoryData<string, string, string[]> Sentences => new()
+    {
+        // a contraction is two words of its own, and the negation stays
+        { English, "I don't know.", ["I/PRON", "do/VERB", "n't/ADV", "know/VERB", "./PUNCT"] },
+        { English, "It's now called Sushi Lover.", ["It/PRON", "'s/VERB", "now/ADV", "called/VERB", "Sushi/NOUN", "Lover/NOUN", "./PUNCT"] },
+        // the possessive 's is a particle, a phrasal verb's particle too, a participle before a noun an adjective
+        { English, "Britt's Pizza is long gone.", ["Britt/NOUN", "'s/PRT", "Pizza/NOUN", "is/VERB", "long/ADV", "gone/ADJ", "./PUNCT"] },
+        { English, "We've grown up.", ["We/PRON", "'ve/VERB", "grown/VERB", "up/PRT", "./PUNCT"] },
+        { English, "(See attached file: TEXT.htm)", ["(/PUNCT", "See/VERB", "attached/ADJ", "file/NOUN", ":/PUNCT", "TEXT.htm/NOUN", ")/PUNCT"] },
+        // a bare time noun standing for an adverb
+        { English, "you guys want to watch the game at woodrows tomorrow?",
+            ["you/PRON", "guys/NOUN", "want/VERB", "to/PRT", "watch/VERB", "the/DET", "game/NOUN", "at/ADP", "woodrow/NOUN", "s/PRT", "tomorrow/ADV", "?/PUNCT"] },
+        // "al" is not "a" + "el" written together, and a verb keeps its pronouns whether or not they join
+        { Spanish, "Sálvate a ti y a nosotros.", ["Sálvate/VERB", "a/ADP", "ti/PRON", "y/CONJ", "a/ADP", "nosotros/PRON", "./PUNCT"] },
+        { Spanish, "¿Te gustaría unirte al proyecto de Sare Antifaxista?",
+            ["¿/PUNCT", "Te/PRON", "gustaría/VERB", "unirte/VERB", "al/ADP", "proyecto/NOUN", "de/ADP", "Sare/NOUN", "Antifaxista/NOUN", "?/PUNCT"] },
+        { Spanish, "Su cuerpo pasó a llamarse Guardia Argentina.",
+            ["Su/DET", "cuerpo/NOUN", "pasó/VERB", "a/ADP", "llamarse/VERB", "Guardia/NOUN", "Argentina/NOUN", "./PUNCT"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sentences))]
+    public void TreebankSentencesAreWrittenWithTheCataloguesTags(string excerpt, string content, string[] tokens)
+    {
+        using var temp = new TempFolder();
+
+        var pack = Imported(temp, excerpt);
+
+        var sentence = Assert.Single(pack.sentences!, s => s.content == content);
+        Assert.Equal(tokens, sentence.tokens!.Select(t => t.text + "/" + t.tag));
+    }
+
+    [Theory]
+    [InlineData(English, "en", 6)]
+    [InlineData(Spanish, "es", 3)]
+    public void TheLanguageIsTheTreebanksAndEverySentenceIsWritten(string excerpt, string language, int sentences)
+    {
+        using var temp = new TempFolder();
+
+        var pack = Imported(temp, excerpt);
+
+        Assert.Equal(language, pack.language);
+        Assert.Equal(sentences, pack.sentences!.Count);
+    }
+}
