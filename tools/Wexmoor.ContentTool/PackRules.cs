@@ -23,7 +23,9 @@ public static class PackRules
 
     private static readonly Lock fitGate = new();
     private static SentenceFitCheck? fitCheck;
+    // a sentence met again (a repeated line, a second check) is not laid out again; bounded for inputs of any size
     private static readonly Dictionary<string, bool> fitted = new(StringComparer.Ordinal);
+    private const int FittedKept = 50_000;
 
     /// <summary>Adds the faults of <paramref name="pack"/> to <paramref name="faults"/>, each prefixed with <paramref name="file"/>.</summary>
     public static void Check(string file, WMSentencePack pack, IReadOnlySet<string> acceptable, List<string> faults)
@@ -131,6 +133,7 @@ public static class PackRules
             if (!fitted.TryGetValue(content, out bool fits))
             {
                 fits = fitCheck.Fits(content, out _);
+                if (fitted.Count >= FittedKept) fitted.Clear();
                 fitted[content] = fits;
             }
             if (fits) return;
