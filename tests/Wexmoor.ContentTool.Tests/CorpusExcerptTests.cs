@@ -64,4 +64,37 @@ public sealed class CorpusExcerptTests
         Assert.Equal(language, pack.language);
         Assert.Equal(sentences, pack.sentences!.Count);
     }
+
+    [Fact]
+    public void ComparedWithItsTreebankAnImportedPackKeepsEveryWordsTagButThoseWrittenTogether()
+    {
+        using var temp = new TempFolder();
+        Imported(temp, Spanish);
+        string pack = Path.Combine(temp.Root, "es_gsd-ud-dev-excerpt.json");
+
+        var (exit, output, _) = Run("compare", pack, "--gold", Excerpt(Spanish));
+
+        Assert.Equal(ContentTool.ExitOk, exit);
+        // "al" is one token for two words, and each verb keeps its pronoun
+        Assert.Equal(pack + ": 3 sentence(s) compared with " + Excerpt(Spanish) + ", 0 not found in it; 29 word(s), 25 (86.21%) tagged as the gold UPOS maps; "
+            + "different: PRON written as VERB 3, DET written as ADP 1", output.Trim());
+    }
+
+    [Fact]
+    public void ComparedWithItsTreebankAContractionWrittenAsOneWordLosesItsNegation()
+    {
+        using var temp = new TempFolder();
+        string pack = temp.Write("old.json", """
+            {"language": "en", "sentences": [{"content": "I don't know.", "tokens": [
+              {"text": "I", "label": "NSUBJ", "tag": "PRON"}, {"text": "don't", "label": "AUX", "tag": "VERB"},
+              {"text": "know", "label": "ROOT", "tag": "VERB"}, {"text": ".", "label": "PUNCT", "tag": "PUNCT"}]}]}
+            """);
+
+        var (exit, output, _) = Run("compare", pack, "--gold", Excerpt(English));
+
+        Assert.Equal(ContentTool.ExitOk, exit);
+        Assert.EndsWith("1 sentence(s) compared with " + Excerpt(English) + ", 0 not found in it; 5 word(s), 3 (60.00%) tagged as the gold UPOS maps; "
+            + "different: ADV not a token of its own 1, VERB not a token of its own 1", output.Trim(), StringComparison.Ordinal);
+    }
 }
+
