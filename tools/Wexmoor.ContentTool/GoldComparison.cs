@@ -14,13 +14,13 @@ public static class GoldComparison
 
     public static int Run(IReadOnlyList<string> packs, string gold, TextWriter output)
     {
-        var sentences = new Dictionary<string, Queue<ConllUSentence>>(StringComparer.Ordinal);
+        var sentences = new Dictionary<string, List<ConllUSentence>>(StringComparer.Ordinal);
         try
         {
             foreach (var sentence in ConllUReader.Read(gold, File.ReadLines(gold, Encoding.UTF8), new ImportReport()))
             {
-                if (!sentences.TryGetValue(sentence.Sentence.content!, out var same)) sentences[sentence.Sentence.content!] = same = new();
-                same.Enqueue(sentence);
+                if (!sentences.TryGetValue(sentence.Sentence.content!, out var same)) sentences[sentence.Sentence.content!] = same = [];
+                same.Add(sentence);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -42,7 +42,8 @@ public static class GoldComparison
                 exit = ContentTool.ExitUsage;
                 continue;
             }
-            output.WriteLine(Compare(path, gold, pack?.sentences ?? [], sentences));
+            // each pack meets every gold sentence afresh; a text met twice is matched in order
+            output.WriteLine(Compare(path, gold, pack?.sentences ?? [], sentences.ToDictionary(s => s.Key, s => new Queue<ConllUSentence>(s.Value), StringComparer.Ordinal)));
         }
         return exit;
     }
