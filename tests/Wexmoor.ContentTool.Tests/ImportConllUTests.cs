@@ -397,8 +397,7 @@ public sealed class ImportConllUTests
         var (exit, output, _) = Run("import-conllu", file, "--out", temp.Root, "--language", "en");
 
         Assert.Equal(ContentTool.ExitNothingWritten, exit);
-        Assert.Contains(file + ": 40000 sentences make a pack of ", output, StringComparison.Ordinal);
-        Assert.Contains("MiB the game reads: choose fewer with --count", output, StringComparison.Ordinal);
+        Assert.Contains(file + ": 40000 sentences chosen make a pack larger than the 8 MiB the game reads: choose fewer with --count", output, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(temp.Root, "big.json")));
         Assert.Equal(ContentTool.ExitOk, Run("import-conllu", file, "--out", temp.Root, "--language", "en", "--count", "10").Exit);
     }

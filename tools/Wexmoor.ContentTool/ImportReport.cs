@@ -23,6 +23,12 @@ public sealed class ImportReport
 
     public int Written { get; set; }
 
+    /// <summary>Sentences chosen beyond what one pack may hold; any at all means the pack is not written.</summary>
+    public int Overflow { get; set; }
+
+    /// <summary>The size of the chosen sentences as the pack writes them, without the pack around them.</summary>
+    public long ChosenBytes { get; set; }
+
     public int RefusedCount => refused.Values.Sum();
 
     public IReadOnlyDictionary<string, int> RefusedBy => refused;

@@ -75,6 +75,7 @@ public static class MissionMaker
         var acceptable = PartOfSpeechRules.BuildAcceptableSet(lists);
         var chosen = new List<WMSentence>();
         var summaries = new List<string>();
+        int overflow = 0;
         foreach (string file in request.Files)
         {
             if (selection.IsFull(chosen.Count)) break;
@@ -88,13 +89,14 @@ public static class MissionMaker
             int before = chosen.Count;
             InputReader.Read(InputReader.KindOf(file), file, language, selection, acceptable, report, new ProgressLine(error, progressEvery, file), chosen);
             report.Written = chosen.Count - before;
+            overflow += report.Overflow;
             foreach (string line in report.Faults) output.WriteLine(line);
             foreach (string note in report.Notes) output.WriteLine(note);
             summaries.Add(file + " (" + report.Summary() + ")");
         }
         foreach (string summary in summaries) output.WriteLine(summary);
-        if (chosen.Count == 0) return Refuse([], "no sentence chosen", output);
-        if (PackWriter.PackBytes(language, chosen, out string? tooLarge) is not { } pack) return Refuse([tooLarge!], "nothing written", output);
+        if (chosen.Count == 0 && overflow == 0) return Refuse([], "no sentence chosen", output);
+        if (PackWriter.PackBytes(language, chosen, overflow, out string? tooLarge) is not { } pack) return Refuse([tooLarge!], "nothing written", output);
 
         catalogue[request.Key] = Record(request, catalogue, chosen.Count);
         Place(settings, request);

@@ -54,8 +54,8 @@ public static class PackImport
         string? language = InputReader.Read(request.Kind, file, request.Language, request.Selection, acceptable, report,
             new ProgressLine(error, progressEvery, file), chosen);
         if (language is null) return null;
-        if (chosen.Count == 0) return file + ": no sentence imported, nothing written (" + report.Summary() + ")";
-        if (PackWriter.PackBytes(language, chosen, out string? tooLarge) is not { } bytes)
+        if (chosen.Count == 0 && report.Overflow == 0) return file + ": no sentence imported, nothing written (" + report.Summary() + ")";
+        if (PackWriter.PackBytes(language, chosen, report.Overflow, out string? tooLarge) is not { } bytes)
         {
             report.Faults.Add(file + ": " + tooLarge);
             return file + ": no sentence imported, nothing written (" + report.Summary() + ")";

@@ -143,17 +143,14 @@ public static class PackRules
         }
     }
 
+    // one line for each stretch between tokens, spaces inside it and all: a sentence missing its end is one fault
     private static void CheckGap(string content, int start, int end, List<PackFault> faults)
     {
-        for (int i = start; i < end; i++)
-        {
-            if (IsSpace(content[i])) continue;
-            int last = i;
-            while (last + 1 < end && !IsSpace(content[last + 1])) last++;
-            string text = content[i..(last + 1)];
-            faults.Add(new(PackFault.NotCovered, "text '" + text + "' at position " + i.ToString(CultureInfo.InvariantCulture) + " is not covered by a token (" + CodePoints(text) + ")"));
-            i = last;
-        }
+        while (start < end && IsSpace(content[start])) start++;
+        while (end > start && IsSpace(content[end - 1])) end--;
+        if (start >= end) return;
+        string text = content[start..end];
+        faults.Add(new(PackFault.NotCovered, "text '" + text + "' at position " + start.ToString(CultureInfo.InvariantCulture) + " is not covered by a token (" + CodePoints(text) + ")"));
     }
 
     /// <summary>"U+00A0" for a code point, so that a character that looks like another is named for what it is.</summary>

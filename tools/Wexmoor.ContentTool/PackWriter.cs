@@ -24,16 +24,20 @@ public static class PackWriter
         return fault is null ? key : null;
     }
 
-    /// <summary>The pack's file text, or null with the reason when the game would not read a pack that large.</summary>
-    public static byte[]? PackBytes(string language, List<WMSentence> sentences, out string? fault)
+    /// <summary>
+    /// The pack's file text, or null with the reason when the game would not read a pack that large;
+    /// <paramref name="overflow"/> sentences more were chosen and not kept.
+    /// </summary>
+    public static byte[]? PackBytes(string language, List<WMSentence> sentences, int overflow, out string? fault)
     {
+        fault = string.Create(CultureInfo.InvariantCulture,
+            $"{sentences.Count + overflow} sentences chosen make a pack larger than the {SentencePackReader.MaxPackBytes / 1048576} MiB the game reads: choose fewer with --count");
+        if (overflow > 0) return null;
         var pack = new WMSentencePack { language = language, sentences = sentences };
         byte[] bytes = new UTF8Encoding(false).GetBytes(JsonSerializer.Serialize(pack, WriteOptions) + "\n");
+        if (bytes.Length > SentencePackReader.MaxPackBytes) return null;
         fault = null;
-        if (bytes.Length <= SentencePackReader.MaxPackBytes) return bytes;
-        fault = string.Create(CultureInfo.InvariantCulture,
-            $"{sentences.Count} sentences make a pack of {bytes.Length / 1048576.0:0.0} MiB, more than the {SentencePackReader.MaxPackBytes / 1048576} MiB the game reads: choose fewer with --count");
-        return null;
+        return bytes;
     }
 
     /// <summary>

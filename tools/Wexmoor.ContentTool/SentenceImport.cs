@@ -31,6 +31,14 @@ public static class SentenceImport
                 report.NotSelected++;
                 continue;
             }
+            // past what one pack may hold the sentences are only counted, so a huge input is not all kept in memory
+            int bytes = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(candidate.Sentence, PackWriter.WriteOptions).Length;
+            if (report.Overflow > 0 || report.ChosenBytes + bytes > SentencePackReader.MaxPackBytes)
+            {
+                report.Overflow++;
+                continue;
+            }
+            report.ChosenBytes += bytes;
             chosen.Add(candidate.Sentence);
         }
     }
