@@ -78,6 +78,9 @@ public sealed class ValidateCommandTests
         // a punctuation mark is a token of its own, and a button of its own if glued to a word
         { Pack, OneSentence("Run 100 metres.", Token("Run", "VERB") + ", " + Token("100", "NUM") + ", " + Token("metres.", "NOUN")),
             Pack + ": sentence 2: token 'metres.' (NOUN) has punctuation glued to it" },
+        // a sentence missing its last tokens is one fault, not one a word
+        { Pack, OneSentence("The dog barks loudly.", Token("The", "DET") + ", " + Token("dog", "NOUN")),
+            Pack + ": sentence 2: text 'barks loudly.' at position 8 is not covered by a token (U+0062 U+0061 U+0072 U+006B U+0073 U+0020 U+006C U+006F …)" },
         // a character that shows nothing is named by its code point
         { Pack, OneSentence("Cats\u200Bsleep", Token("Cats", "NOUN") + ", " + Token("sleep", "VERB")),
             Pack + ": sentence 2: text '\u200B' at position 4 is not covered by a token (U+200B)" },
