@@ -35,6 +35,7 @@ internal static class ContentCommands
         public Option<string[]> Ids { get; } = new("--ids")
         {
             Description = "only these sentences: CoNLL-U sent_ids, or an analysis sentence's number from 1 (comma-separated or repeated)",
+            HelpName = "ID,...",
             AllowMultipleArgumentsPerToken = true,
         };
         public Option<bool> Force { get; } = new("--force") { Description = "replace a pack or mission that exists" };
@@ -89,16 +90,18 @@ internal static class ContentCommands
         var rating = new Option<int>("--rating")
         {
             Description = "the difficulty rating the menus lock the mission by (0 and 1: open to a new player)",
+            HelpName = "N",
             DefaultValueFactory = _ => MissionMaker.DefaultRating,
         };
         rating.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int>() < 0) r.AddError("--rating must be 0 or more");
         });
-        var featured = new Option<bool>("--featured") { Description = "list the mission among the featured ones, played without an advert" };
+        var featured = new Option<bool>("--featured") { Description = "list the mission among the featured ones (the menus feature some at a time; one featured now is played without an advert)" };
         var difficulties = new Option<string[]>("--difficulties")
         {
             Description = "each sentence has a word of a tag of each of these difficulties (simple, standard, expert; none for no such choice)",
+            HelpName = "LIST",
             AllowMultipleArgumentsPerToken = true,
             DefaultValueFactory = _ => [.. MissionMaker.AllDifficulties],
         };
