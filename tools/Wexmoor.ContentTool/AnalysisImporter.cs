@@ -130,11 +130,31 @@ public static class AnalysisImporter
     private static (int Sentence, int Index, bool Fits)? Place(List<GoogleSentence> spans, GoogleToken? token, Units units)
     {
         if (token?.text is not { content: { Length: > 0 } text, beginOffset: >= 0 and var offset }) return null;
-        int s = spans.FindLastIndex(span => (span?.text?.beginOffset ?? int.MaxValue) <= offset);
+        int s = SentenceAt(spans, offset);
         if (s < 0) return null;
         string content = spans[s]!.text!.content ?? "";
         int index = CharIndex(content, offset - spans[s]!.text!.beginOffset, units);
         return (s, index, index >= 0 && content.AsSpan(index).StartsWith(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The last sentence beginning at or before <paramref name="offset"/>, -1 before the first; the offsets rise,
+    /// so a search halves, as a response of many thousand tokens needs.
+    /// </summary>
+    private static int SentenceAt(List<GoogleSentence> spans, int offset)
+    {
+        int low = 0, high = spans.Count - 1, found = -1;
+        while (low <= high)
+        {
+            int middle = low + ((high - low) / 2);
+            if (spans[middle]!.text!.beginOffset <= offset)
+            {
+                found = middle;
+                low = middle + 1;
+            }
+            else high = middle - 1;
+        }
+        return found;
     }
 
     /// <summary>The character index of an offset counted in <paramref name="units"/>; -1 past the end or inside a character.</summary>
@@ -173,7 +193,7 @@ public static class AnalysisImporter
             string number = (k + 1).ToString(CultureInfo.InvariantCulture);
             string? text = token?.text?.content;
             int offset = token?.text?.beginOffset ?? -1;
-            int s = Math.Max(0, spans.FindLastIndex(span => (span?.text?.beginOffset ?? int.MaxValue) <= offset));
+            int s = Math.Max(0, SentenceAt(spans, offset));
             if (text is not { Length: > 0 })
             {
                 faults.TryAdd(s, (PackFault.Empty, "token " + number + " has no text"));
