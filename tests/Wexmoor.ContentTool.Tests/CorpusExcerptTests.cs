@@ -32,6 +32,9 @@ public sealed class CorpusExcerptTests
         // a bare time noun standing for an adverb
         { English, "you guys want to watch the game at woodrows tomorrow?",
             ["you/PRON", "guys/NOUN", "want/VERB", "to/PRT", "watch/VERB", "the/DET", "game/NOUN", "at/ADP", "woodrow/NOUN", "s/PRT", "tomorrow/ADV", "?/PUNCT"] },
+        // "'s" is a pronoun here, written apart from its verb; "time" with its "next" stays a noun
+        { English, "let's discuss next time we have amstel lights together.",
+            ["let/VERB", "'s/PRON", "discuss/VERB", "next/ADJ", "time/NOUN", "we/PRON", "have/VERB", "amstel/NOUN", "lights/NOUN", "together/ADV", "./PUNCT"] },
         // "al" is not "a" + "el" written together, and a verb keeps its pronouns whether or not they join
         { Spanish, "Sálvate a ti y a nosotros.", ["Sálvate/VERB", "a/ADP", "ti/PRON", "y/CONJ", "a/ADP", "nosotros/PRON", "./PUNCT"] },
         { Spanish, "¿Te gustaría unirte al proyecto de Sare Antifaxista?",
@@ -53,7 +56,7 @@ public sealed class CorpusExcerptTests
     }
 
     [Theory]
-    [InlineData(English, "en", 6)]
+    [InlineData(English, "en", 7)]
     [InlineData(Spanish, "es", 3)]
     public void TheLanguageIsTheTreebanksAndEverySentenceIsWritten(string excerpt, string language, int sentences)
     {

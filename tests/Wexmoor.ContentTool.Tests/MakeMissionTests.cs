@@ -110,8 +110,8 @@ public sealed class MakeMissionTests
         var (exit, output, _) = Run(Make(folder, "web_talk", "--count", "50"));
 
         Assert.Equal(ContentTool.ExitFaults, exit);
-        Assert.Contains("only 6 of the 50 sentence(s) asked for could be chosen", output, StringComparison.Ordinal);
-        Assert.Equal(6, Pack(folder, "web_talk").sentences!.Count);
+        Assert.Contains("only 7 of the 50 sentence(s) asked for could be chosen", output, StringComparison.Ordinal);
+        Assert.Equal(7, Pack(folder, "web_talk").sentences!.Count);
     }
 
     public static TheoryData<string[], string> Refusals => new()

@@ -9,7 +9,7 @@ namespace Wexmoor.ContentTool;
 /// token (ID 3-4) whose words' forms, written together, are its surface form ("don't" = "do" + "n't") becomes
 /// those words, each a token with its own tag; one whose words are not written in it ("del" = "de" + "el") stays
 /// one token with its first word's tag, as does a verb with its attached pronouns ("unirte", "dámelo"), so that
-/// a verb reads alike whether or not its accent moves. A sentence with a bad line is reported and left out, so
+/// a verb reads alike whether or not its accent moves; a pronoun after an apostrophe ("let's") is a word of its own. A sentence with a bad line is reported and left out, so
 /// the rest of the file still imports. Lines are read one at a time, so a file of any size can be read.
 /// </summary>
 public static class ConllUReader
@@ -199,7 +199,9 @@ public static class ConllUReader
     public static bool WrittenApart(ConllUMultiword range, List<ConllUWord> parts)
     {
         if (string.Concat(parts.Select(p => p.Form)) != range.Form) return false;
-        bool verbWithPronouns = parts[0].Upos is "VERB" or "AUX" && parts.Skip(1).All(p => p.Upos == "PRON");
+        // a pronoun joined with an apostrophe is a contraction ("let's"), not a pronoun attached to its verb
+        bool verbWithPronouns = parts[0].Upos is "VERB" or "AUX"
+            && parts.Skip(1).All(p => p.Upos == "PRON" && p.Form.Length > 0 && p.Form[0] is not ('\'' or '’'));
         return !verbWithPronouns;
     }
 
