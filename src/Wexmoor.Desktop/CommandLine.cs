@@ -9,6 +9,9 @@ public sealed record DesktopOptions
     /// <summary>The data folder given with --data-dir.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The content folder given with --content-dir, played instead of the shipped one.</summary>
+    public string? ContentDir { get; init; }
+
     /// <summary>Window width from --window.</summary>
     public int? WindowWidth { get; init; }
 
@@ -56,6 +59,8 @@ public static class CommandLine
     [
         new(["--data-dir"], "DIR", "folder for preferences and the log (default: $XDG_DATA_HOME/wexmoor, else ~/.local/share/wexmoor)",
             (o, v) => o with { DataDir = NotEmpty(v, "--data-dir") }),
+        new(["--content-dir"], "DIR", "play the missions and server settings of a content folder (missions/, server/, as content/ holds them) instead of the shipped ones; with a new --data-dir, as a folder imports content once",
+            (o, v) => o with { ContentDir = ContentFolder(v) }),
         new(["--window"], "WxH", "window size in pixels, such as 1280x720 (default: 16:9 at 80% of the screen height)",
             (o, v) =>
             {
@@ -153,6 +158,11 @@ public static class CommandLine
         Enum.TryParse<Difficulty>(text.Trim(), ignoreCase: true, out var d) && Enum.IsDefined(d) && !int.TryParse(text, out _)
             ? d
             : throw new FormatException($"bad difficulty '{text}': expected simple, standard or expert");
+
+    private static string ContentFolder(string value) =>
+        Directory.Exists(Path.Combine(NotEmpty(value, "--content-dir"), "missions"))
+            ? Path.GetFullPath(value)
+            : throw new FormatException($"--content-dir '{value}' is not a content folder: it has no missions/ folder");
 
     private static string NotEmpty(string value, string option) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{option} needs a value") : value;

@@ -80,7 +80,7 @@ internal static class DesktopApp
                 Platform = new DesktopPlatform(dataDir, log),
             };
             var play = o.PlayMission is null ? null : new PlayMissionRequest(o.PlayMission, o.Difficulty);
-            using var session = GameComposition.Create(options, dataDir, play);
+            using var session = GameComposition.Create(options, dataDir, play, o.ContentDir);
             // the log file of a folder another game holds is that game's: this one writes it only once it holds the folder
             bool fileLog = false;
             void AttachOnce()

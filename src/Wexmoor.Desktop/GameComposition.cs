@@ -10,16 +10,17 @@ public static class GameComposition
 {
     /// <summary>
     /// Makes the game over the options (time source, audio device, preferences, log and platform are set by
-    /// the caller) and starts the embedded backend of the data folder. When the backend cannot start, the game
+    /// the caller) and starts the embedded backend of the data folder, on the content of <paramref name="contentDir"/>
+    /// when given, else the shipped content. When the backend cannot start, the game
     /// shows why instead of its title, and tries again when the player asks. The caller owns the result and
     /// disposes it when the program ends.
     /// </summary>
-    /// <exception cref="InvalidDataException">The shipped content cannot be read.</exception>
-    public static DesktopGame Create(GameOptions options, string dataDir, PlayMissionRequest? playMission = null)
+    /// <exception cref="InvalidDataException">The content cannot be read.</exception>
+    public static DesktopGame Create(GameOptions options, string dataDir, PlayMissionRequest? playMission = null, string? contentDir = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var game = WexmoorApp.CreateEmptyGame(options, out var titleShown);
-        var session = new DesktopGame(game, titleShown, dataDir, new LocalBackendOptions { Log = options.Log, Seed = options.RandomSeed },
+        var session = new DesktopGame(game, titleShown, dataDir, new LocalBackendOptions { Log = options.Log, Seed = options.RandomSeed, ContentDir = contentDir },
             (g, backend) => WithPlayMission(new LocalServicesProvider(backend).Create(dataDir, g.Log), playMission));
         session.Start();
         return session;

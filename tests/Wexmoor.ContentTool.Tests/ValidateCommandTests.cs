@@ -75,7 +75,32 @@ public sealed class ValidateCommandTests
         { Pack, OneSentence("Stop 😀.", Token("Stop", "VERB") + ", " + Token("😀", "X") + ", " + Token(".", "PUNCT")),
             Pack + ": sentence 2: character '😀' (U+1F600) cannot be drawn by the game's sentence font" },
         { Pack, LongSentence(120), Pack + ": sentence 2: too long: it does not fit its card in a 320x180 window even at text size 48" },
+        // a punctuation mark is a token of its own, and a button of its own if glued to a word
+        { Pack, OneSentence("Run 100 metres.", Token("Run", "VERB") + ", " + Token("100", "NUM") + ", " + Token("metres.", "NOUN")),
+            Pack + ": sentence 2: token 'metres.' (NOUN) has punctuation glued to it" },
+        // a sentence missing its last tokens is one fault, not one a word
+        { Pack, OneSentence("The dog barks loudly.", Token("The", "DET") + ", " + Token("dog", "NOUN")),
+            Pack + ": sentence 2: text 'barks loudly.' at position 8 is not covered by a token (U+0062 U+0061 U+0072 U+006B U+0073 U+0020 U+006C U+006F …)" },
+        // a character that shows nothing is named by its code point
+        { Pack, OneSentence("Cats\u200Bsleep", Token("Cats", "NOUN") + ", " + Token("sleep", "VERB")),
+            Pack + ": sentence 2: text '\u200B' at position 4 is not covered by a token (U+200B)" },
+        // the word the game would number has no button: the only noun is a space
+        { Pack, OneSentence("Oh !", Token("Oh", "X") + ", " + Token(" ", "NOUN") + ", " + Token("!", "PUNCT")),
+            Pack + ": sentence 2: no token with an acceptable tag (ADJ ADP ADV CONJ DET NOUN NUM PRON PRT VERB) gets a word button" },
+        // titles are drawn in the display face
+        { "missions/en/catalogue.json", Catalogue("market_day", "{\"b\": 90, \"s\": 60, \"g\": 40}").Replace("\"T\"", "\"Market 漢\"", StringComparison.Ordinal),
+            "missions/en/catalogue.json: mission 'market_day': title 'Market 漢': character '漢' (U+6F22) cannot be drawn by the game's display font" },
+        { "missions/en/categories.json", CategoryTitlesWith("everyday", "Everyday ☃"),
+            "missions/en/categories.json: kingdom 'everyday': title 'Everyday ☃': character '☃' (U+2603) cannot be drawn by the game's display font" },
     };
+
+    /// <summary>The shipped English titles with one kingdom's title changed.</summary>
+    private static string CategoryTitlesWith(string kingdom, string title)
+    {
+        var titles = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder.Shipped, "missions/en/categories.json")))!;
+        titles["kingdoms"]![kingdom] = title;
+        return titles.ToJsonString();
+    }
 
     // words enough to fill several cards, measured as the game lays them out
     private static string LongSentence(int pairs)
@@ -117,6 +142,39 @@ public sealed class ValidateCommandTests
         Assert.Equal(ContentTool.ExitOk, exit);
         Assert.StartsWith("ok: ", output);
     }
+
+    [Fact]
+    public void ANoBreakSpaceBetweenTokensIsASpace()
+    {
+        using var folder = new ContentFolder();
+        folder.Put(Pack, OneSentence("Cats\u00A0sleep.", Token("Cats", "NOUN") + ", " + Token("sleep", "VERB") + ", " + Token(".", "PUNCT")));
+
+        var (exit, output, _) = Run("validate", folder.Root);
+
+        Assert.Equal(ContentTool.ExitOk, exit);
+        Assert.StartsWith("ok: ", output);
+    }
+
+    [Theory]
+    [InlineData("metres.", true)]
+    [InlineData("totalmente.", true)]
+    [InlineData("Yes,", true)]
+    [InlineData("¿Qué", true)]
+    [InlineData("\"Hi", true)]
+    [InlineData("wait...", true)]
+    [InlineData("Mr.", false)]
+    [InlineData("Sept.", false)]
+    [InlineData("U.S.", false)]
+    [InlineData("EE.UU.", false)]
+    [InlineData("LTD.", false)]
+    [InlineData("'s", false)]
+    [InlineData("d'", false)]
+    [InlineData("TEXT.htm", false)]
+    [InlineData("3.50", false)]
+    [InlineData("e-mail", false)]
+    [InlineData("n't", false)]
+    public void PunctuationAtAWordsEdgeIsGluedUnlessAnAbbreviationOrAnElision(string text, bool glued) =>
+        Assert.Equal(glued, PackRules.HasGluedPunctuation(text));
 
     [Fact]
     public void UnreadableJsonIsOneLineWithoutStackTrace()

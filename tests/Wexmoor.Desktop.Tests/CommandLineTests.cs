@@ -54,6 +54,8 @@ public class CommandLineTests
     [InlineData("--open-link", 2, "--open-link needs a value (URL)")]
     [InlineData("--open-link=", 2, "--open-link needs a value")]
     [InlineData("https://wexmoor.example.org/?type=rank", 2, "unknown option 'https://wexmoor.example.org/?type=rank'")]
+    [InlineData("--content-dir|content/missions", 2, "--content-dir 'content/missions' is not a content folder: it has no missions/ folder")]
+    [InlineData("--content-dir", 2, "--content-dir needs a value (DIR)")]
     public void Parses_the_table(string args, int? exitCode, string expected)
     {
         var list = args.Length == 0 ? [] : args.Split('|');
@@ -72,9 +74,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_content_folder_is_taken_whole()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+
+        var result = CommandLine.Parse(["--content-dir=" + content, "--play-mission", "market_day"]);
+
+        Assert.Null(result.Error);
+        Assert.Equal(Path.GetFullPath(content), result.Options.ContentDir);
+        Assert.Equal("content=content mission=market_day Simple", Summary(result.Options));
+    }
+
+    [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (var option in new[] { "--data-dir DIR", "--window WxH", "--screenshot FILE", "--script FILE", "--play-mission KEY", "--difficulty LEVEL", "--seed N", "--open-link URL", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--window WxH", "--screenshot FILE", "--script FILE", "--play-mission KEY", "--difficulty LEVEL", "--seed N", "--open-link URL", "--content-dir DIR", "--help" })
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
     }
 
@@ -139,6 +153,8 @@ public class CommandLineTests
     {
         var parts = new List<string>();
         if (o.DataDir is not null) parts.Add("data=" + o.DataDir);
+        // the folder is kept whole; its last part says which one it is
+        if (o.ContentDir is not null) parts.Add("content=" + Path.GetFileName(o.ContentDir));
         if (o.WindowWidth is not null) parts.Add($"window={o.WindowWidth}x{o.WindowHeight}");
         if (o.Screenshot is not null) parts.Add("screenshot=" + o.Screenshot);
         if (o.Script is not null) parts.Add("script=" + o.Script);

@@ -1,10 +1,24 @@
 using System.Globalization;
+using System.Text;
+using Wexmoor.Engine.Typography;
 
 namespace Wexmoor.ContentTool;
 
 /// <summary>The rules a language's catalogue and settings must keep, given the packs present.</summary>
 public static class CatalogueRules
 {
+    /// <summary>The family the menus, the gameplay ribbon and the results draw mission and category titles in.</summary>
+    public const string TitleFamily = "Display";
+
+    /// <summary>The characters of a title the display face cannot draw, in its regular or its bold weight (both are used), each once.</summary>
+    public static IEnumerable<Rune> UndrawableInTitle(string? title)
+    {
+        var family = FontLibrary.Get(TitleFamily);
+        return (title ?? "").EnumerateRunes()
+            .Where(r => !Rune.IsWhiteSpace(r) && !(family.Face(false).CanDraw(r.Value) && family.Face(true).CanDraw(r.Value)))
+            .Distinct();
+    }
+
     public static void CheckCatalogue(string file, string relative, Dictionary<string, DBMission> catalogue, IReadOnlySet<string> packKeys, List<string> faults)
     {
         foreach (var (key, mission) in catalogue)
@@ -21,6 +35,7 @@ public static class CatalogueRules
                 faults.Add(where + "record is null");
                 continue;
             }
+            CheckTitleDrawable(where + "title '" + mission.title + "'", mission.title, faults);
             if (mission.badgeWinTimes is not { } times)
             {
                 faults.Add(where + "no badgeWinTimes");
@@ -72,10 +87,18 @@ public static class CatalogueRules
             foreach (string key in keys.Order(StringComparer.Ordinal))
             {
                 if (!named.TryGetValue(key, out string? title) || string.IsNullOrWhiteSpace(title)) faults.Add(file + ": no title for " + kind + " '" + key + "'");
+                else CheckTitleDrawable(file + ": " + kind + " '" + key + "': title '" + title + "'", title, faults);
             }
             foreach (string key in named.Keys.Where(k => !keys.Contains(k)).Order(StringComparer.Ordinal))
                 faults.Add(file + ": title for " + kind + " '" + key + "', which the settings do not have");
         }
+    }
+
+    // a title the display face cannot draw shows gaps in the menus, the gameplay ribbon and the results
+    private static void CheckTitleDrawable(string where, string? title, List<string> faults)
+    {
+        foreach (var rune in UndrawableInTitle(title))
+            faults.Add(where + ": character '" + rune + "' (" + PackRules.CodePoint(rune) + ") cannot be drawn by the game's display font");
     }
 
     private static void CheckTimes(string where, string difficulty, DBMissionBadgeWinTimeGroup? group, List<string> faults)

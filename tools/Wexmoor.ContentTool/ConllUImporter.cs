@@ -1,38 +1,40 @@
 using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Wexmoor.ContentTool;
 
 /// <summary>
-/// Turns CoNLL-U files into sentence packs, one pack per file. Every sentence is checked by the pack rules
-/// before it is written, so an imported pack passes <c>validate</c>; a sentence that fails is reported instead.
+/// Turns CoNLL-U files into pack sentences. Every sentence is checked by the pack rules before it is taken, so
+/// an imported pack passes <c>validate</c>; a sentence that fails is reported instead.
 /// </summary>
-public static class ConllUImporter
+public static partial class ConllUImporter
 {
-    public const string DefaultLanguage = "en";
+    /// <summary>The language a treebank file is named after ("es" for es_gsd-ud-dev.conllu); null for any other name.</summary>
+    public static string? LanguageOfFileName(string file) =>
+        TreebankName().Match(Path.GetFileName(file)) is { Success: true } match ? match.Groups[1].Value : null;
 
-    /// <summary>Imports <paramref name="files"/> into <paramref name="outFolder"/>; true when every file and sentence imported.</summary>
-    public static bool Import(IReadOnlyList<string> files, string outFolder, string language, TextWriter output)
+    /// <summary>
+    /// Reads <paramref name="file"/> and adds the sentences it gives to <paramref name="chosen"/>; the language is
+    /// <paramref name="language"/> when given, else the treebank's. Null, with a fault, when the language cannot be told.
+    /// Throws the reader's <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> for a file that cannot be read.
+    /// </summary>
+    public static string? Read(string file, string? language, SentenceSelection selection, IReadOnlySet<string> acceptable,
+        ImportReport report, ProgressLine progress, List<WMSentence> chosen)
     {
-        var acceptable = AcceptableTags.BuiltIn().POSTargetsAcceptable;
-        return PackWriter.ImportEach(files, output, (file, written, faults) => ImportFile(file, outFolder, language, acceptable, written, faults, output));
-    }
-
-    private static void ImportFile(string file, string outFolder, string language, IReadOnlySet<string> acceptable,
-        HashSet<string> written, List<string> faults, TextWriter output)
-    {
-        if (PackWriter.KeyOf(file, written, faults) is not { } key) return;
-        if (PackWriter.ReadInput(file, faults) is not { } text) return;
-        string[] lines = text.Split('\n');
-        if (lines.Length > 0 && lines[^1].Length == 0) lines = lines[..^1];
-
-        var sentences = new List<WMSentence>();
-        foreach (var read in ConllUReader.Read(file, lines, faults))
+        string? code = language ?? LanguageOfFileName(file);
+        if (code is null)
         {
-            var sentenceFaults = new List<string>();
-            PackRules.CheckSentence(file + ":" + read.Line.ToString(CultureInfo.InvariantCulture) + ": ", read.Sentence, acceptable, sentenceFaults);
-            if (sentenceFaults.Count == 0) sentences.Add(read.Sentence);
-            else faults.AddRange(sentenceFaults);
+            report.Faults.Add(file + ": cannot tell its language: give --language CODE (only a treebank's file name, such as en_ewt-ud-dev.conllu, says it)");
+            return null;
         }
-        PackWriter.Write(file, outFolder, key, language, sentences, faults, output);
+        var candidates = ConllUReader.Read(file, File.ReadLines(file, Encoding.UTF8), report)
+            .Select(s => new ImportCandidate(file + ":" + s.Line.ToString(CultureInfo.InvariantCulture) + ": ", s.Id, s.Sentence,
+                ImportReport.Describe(s.Id, s.Sentence.content)));
+        SentenceImport.Choose(candidates, selection, acceptable, report, progress, chosen);
+        return code;
     }
+
+    [GeneratedRegex("^([a-z]{2,3})_[A-Za-z0-9]+-ud-", RegexOptions.CultureInvariant)]
+    private static partial Regex TreebankName();
 }

@@ -1,48 +1,24 @@
-using System.Text;
-
 namespace Wexmoor.ContentTool;
 
-/// <summary>The lines of one sentence read so far.</summary>
+/// <summary>The lines of one sentence read so far; only its first fault is kept, since later lines may follow from it.</summary>
 internal sealed class ConllUSentenceBlock
 {
-    private readonly List<bool> spaceAfter = [];
-
     public int Line { get; set; }
+
+    public string? Id { get; set; }
 
     public string? Text { get; set; }
 
-    public ConllUMultiwordRange? Range { get; set; }
+    /// <summary>The multiword token whose last word has not been read yet.</summary>
+    public ConllUMultiword? OpenRange { get; set; }
 
-    public bool Failed { get; private set; }
+    public List<ConllUMultiword> Multiwords { get; } = [];
 
-    public List<WMToken> Tokens { get; } = [];
+    public List<ConllUWord> Words { get; } = [];
 
-    public void Fail(List<string> faults, string fault)
-    {
-        Failed = true;
-        faults.Add(fault);
-    }
+    public (int Line, string Reason, string Message)? Fault { get; private set; }
 
-    public void Add(string text, string tag, string label, bool space)
-    {
-        Tokens.Add(new WMToken { text = text, tag = tag, label = label });
-        spaceAfter.Add(space);
-    }
+    public bool Failed => Fault is not null;
 
-    public void SetLastSpaceAfter(bool space)
-    {
-        if (spaceAfter.Count > 0) spaceAfter[^1] = space;
-    }
-
-    /// <summary>The text of a sentence without a "# text" comment: tokens joined by one space unless SpaceAfter=No.</summary>
-    public string BuildContent()
-    {
-        var text = new StringBuilder();
-        for (int i = 0; i < Tokens.Count; i++)
-        {
-            text.Append(Tokens[i].text);
-            if (spaceAfter[i] && i < Tokens.Count - 1) text.Append(' ');
-        }
-        return text.ToString();
-    }
+    public void Fail(int line, string reason, string message) => Fault ??= (line, reason, message);
 }

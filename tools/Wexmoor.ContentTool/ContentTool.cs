@@ -1,19 +1,35 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Wexmoor.ContentTool;
 
-/// <summary>The command line: validate, build, import-conllu and import-analysis (see <see cref="Usage"/>).</summary>
+/// <summary>The command line: validate, build, import-conllu, import-analysis, make-mission and compare (see <see cref="Usage"/>).</summary>
 public static class ContentTool
 {
+    /// <summary>Clean content, or every sentence read written (or left out by the selection), or the mission written whole.</summary>
     public const int ExitOk = 0;
+
+    /// <summary>Faults found by validate or build; for the importers, something written but some sentences refused.</summary>
     public const int ExitFaults = 1;
+
     public const int ExitUsage = 2;
+
+    /// <summary>An import or a mission that wrote nothing at all.</summary>
+    public const int ExitNothingWritten = 3;
+
+    /// <summary>How often a long import says how far it has got, on the error stream.</summary>
+    public static readonly TimeSpan ProgressEvery = TimeSpan.FromSeconds(2);
 
     public const string Usage = """
         usage: Wexmoor.ContentTool validate DIR
                Wexmoor.ContentTool build DIR
-               Wexmoor.ContentTool import-conllu FILE... --out DIR [--language CODE]
-               Wexmoor.ContentTool import-analysis FILE... --out DIR [--language CODE]
+               Wexmoor.ContentTool import-conllu FILE... --out DIR [--language CODE] [SELECTION] [--force]
+               Wexmoor.ContentTool import-analysis FILE... --out DIR [--language CODE] [SELECTION] [--force]
+               Wexmoor.ContentTool make-mission FILE... --content DIR --key KEY --title TITLE
+                   --kingdom KEY [--kingdom-title TITLE] --phylum KEY [--phylum-title TITLE]
+                   [--language CODE] [--rating N] [--featured] [SELECTION] [--difficulties LIST] [--force]
+               Wexmoor.ContentTool compare PACK... --gold FILE
           validate DIR   check every sentence pack and catalogue under DIR/missions/<lang>/
                          (DIR is a content folder, e.g. content/); exit 0 when clean,
                          1 when faults were found, 2 for a bad command line or folder
@@ -21,84 +37,52 @@ public static class ContentTool
                          last build a higher version in its catalogue, and raise the content
                          version in DIR/server/game_info.json when anything changed, so that
                          installed games import the content again
-          import-conllu  write one sentence pack DIR/<name>.json per CoNLL-U FILE (language
-                         CODE, default en); sentences breaking the pack rules are reported,
-                         not written; exit 0 when all imported, 1 when any failed, 2 for a
-                         bad command line
+          import-conllu  write one sentence pack DIR/<name>.json per CoNLL-U FILE; the
+                         language is CODE, else the treebank's (en_ewt-ud-dev.conllu: en);
+                         sentences breaking the pack rules are reported, not written
           import-analysis  the same for syntax-analysis responses (JSON: sentences and tokens
                          with text spans, partOfSpeech.tag, dependencyEdge.label); the language
                          is the response's own unless --language is given
+          make-mission   choose sentences from CoNLL-U files or analysis responses (.json) and
+                         write a mission into the content folder DIR: its pack, catalogue
+                         record, place under the kingdom and phylum, and category titles
+                         (default: 10 sentences with a word for every difficulty)
+          compare        the share of each pack's words whose tag is the gold file's UPOS
+                         mapped as the importer maps it
+          SELECTION      --count N  --min-length N  --max-length N (characters)  --ids ID,...
+          an import or make-mission exits 0 when all was written, 1 when something was written
+          but sentences were refused (or fewer than --count found), 3 when nothing was written,
+          2 for a bad command line; a pack or mission is replaced only with --force
+        run COMMAND --help for a command's options
         """;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>Runs one command; faults and the summary go to <paramref name="output"/>, errors and usage to <paramref name="error"/>.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <summary>Runs one command; faults and the summary go to <paramref name="output"/>, errors, usage and progress to <paramref name="error"/>.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, ProgressEvery);
+
+    /// <summary>The same, with progress lines at most every <paramref name="progressEvery"/>.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, TimeSpan progressEvery)
     {
-        if (args.Length == 2 && args[0] == "validate") return Validate(args[1], output, error);
-        if (args.Length > 0 && args[0] is "import-conllu" or "import-analysis") return Import(args[0], args[1..], output, error);
-        if (args.Length == 2 && args[0] == "build") return Build(args[1], output, error);
-        if (args.Length == 1 && args[0] is "help" or "--help" or "-h")
+        ArgumentNullException.ThrowIfNull(args);
+        if (args is ["help" or "--help" or "-h"])
         {
             output.WriteLine(Usage);
             return ExitOk;
         }
-        error.WriteLine(args.Length == 0 ? "no command given" : "unknown command line: " + string.Join(' ', args));
-        error.WriteLine(Usage);
-        return ExitUsage;
-    }
-
-    private static int Import(string command, string[] args, TextWriter output, TextWriter error)
-    {
-        var files = new List<string>();
-        string? outFolder = null;
-        string? language = null;
-        for (int i = 0; i < args.Length; i++)
+        var root = ContentCommands.Build(output, error, progressEvery);
+        // a file named "@list" is a file, not a list of arguments
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parsed.Errors.Count > 0)
         {
-            if (args[i] is "--out" or "--language")
-            {
-                if (i + 1 >= args.Length) return BadCommandLine(args[i] + " needs a value", error);
-                if (args[i] == "--out") outFolder = args[++i];
-                else language = args[++i];
-            }
-            else if (args[i].StartsWith("--", StringComparison.Ordinal)) return BadCommandLine("unknown option " + args[i], error);
-            else files.Add(args[i]);
-        }
-        if (files.Count == 0) return BadCommandLine(command + " needs at least one FILE", error);
-        if (outFolder is null) return BadCommandLine(command + " needs --out DIR", error);
-        if (language is not null && !MissionContentPaths.IsPlainName(language)) return BadCommandLine("language '" + language + "' is not a plain name", error);
-        bool clean = command == "import-conllu"
-            ? ConllUImporter.Import(files, outFolder, language ?? ConllUImporter.DefaultLanguage, output)
-            : AnalysisImporter.Import(files, outFolder, language, output);
-        return clean ? ExitOk : ExitFaults;
-    }
-
-    private static int Build(string folder, TextWriter output, TextWriter error)
-    {
-        try
-        {
-            return ContentBuilder.Build(folder, output) ? ExitOk : ExitFaults;
-        }
-        catch (ContentInputException e)
-        {
-            error.WriteLine(e.Message);
+            foreach (var parseError in parsed.Errors) error.WriteLine(parseError.Message);
+            error.WriteLine(Usage);
             return ExitUsage;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine("build failed: " + PackWriter.OneLine(e.Message));
-            return ExitFaults;
-        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
-    private static int BadCommandLine(string message, TextWriter error)
-    {
-        error.WriteLine(message);
-        error.WriteLine(Usage);
-        return ExitUsage;
-    }
-
-    private static int Validate(string folder, TextWriter output, TextWriter error)
+    internal static int Validate(string folder, TextWriter output, TextWriter error)
     {
         ValidationReport report;
         try
@@ -119,5 +103,36 @@ public static class ContentTool
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ok: {report.Languages} language(s), {report.Packs} pack(s), {report.Sentences} sentence(s), {report.Missions} catalogue record(s)"));
         return ExitOk;
+    }
+
+    internal static int Build(string folder, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            return ContentBuilder.Build(folder, output) ? ExitOk : ExitFaults;
+        }
+        catch (ContentInputException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitUsage;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine("build failed: " + PackWriter.OneLine(e.Message));
+            return ExitFaults;
+        }
+    }
+
+    internal static int MakeMission(MissionRequest request, TextWriter output, TextWriter error, TimeSpan progressEvery)
+    {
+        try
+        {
+            return MissionMaker.Make(request, output, error, progressEvery);
+        }
+        catch (ContentInputException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitUsage;
+        }
     }
 }

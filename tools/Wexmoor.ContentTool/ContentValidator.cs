@@ -89,11 +89,22 @@ public static class ContentValidator
     /// <summary>The remote acceptable list when the folder has one, else the one built into the game.</summary>
     private static IReadOnlySet<string> AcceptableSet(string folder, List<string> faults)
     {
-        var builtIn = AcceptableTags.BuiltIn().POSTargetsAcceptable;
+        var lists = PartsOfSpeechOf(folder, faults);
+        return lists.acceptable is null ? AcceptableTags.BuiltIn().POSTargetsAcceptable : PartOfSpeechRules.BuildAcceptableSet(lists);
+    }
+
+    /// <summary>The part-of-speech lists of the folder's operator settings, else those built into the game; a list missing there is empty.</summary>
+    public static PartsOfSpeech PartsOfSpeechOf(string folder, List<string> faults)
+    {
+        var builtIn = PartOfSpeechRules.Parse(BuiltInTexts.PartsOfSpeech, log: null);
         string path = Path.Combine(folder, RemoteConfigFile);
         if (!File.Exists(path)) return builtIn;
-        if (!TryRead(RemoteConfigFile, () => ReadRemoteLists(path), faults, out var lists)) return builtIn;
-        return lists?.acceptable is null ? builtIn : PartOfSpeechRules.BuildAcceptableSet(lists);
+        if (!TryRead(RemoteConfigFile, () => ReadRemoteLists(path), faults, out var lists) || lists?.acceptable is null) return builtIn;
+        lists.all ??= [];
+        lists.simple ??= [];
+        lists.standard ??= [];
+        lists.expert ??= [];
+        return lists;
     }
 
     private static PartsOfSpeech? ReadRemoteLists(string path)

@@ -5,7 +5,7 @@ using System.Text.Json;
 
 namespace Wexmoor.ContentTool;
 
-/// <summary>What the importers share: naming a pack after its input file, and writing it like the shipped packs.</summary>
+/// <summary>What the importers share: naming a pack after its input file, and writing files whole or not at all.</summary>
 public static class PackWriter
 {
     /// <summary>Indented, with accents left as they are so a pack reads like the shipped ones.</summary>
@@ -16,77 +16,52 @@ public static class PackWriter
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Runs <paramref name="importFile"/> on each input, writing its faults after it; true when none had a fault.</summary>
-    public static bool ImportEach(IReadOnlyList<string> files, TextWriter output, Action<string, HashSet<string>, List<string>> importFile)
-    {
-        var written = new HashSet<string>(StringComparer.Ordinal);
-        bool clean = true;
-        foreach (string file in files)
-        {
-            var faults = new List<string>();
-            importFile(file, written, faults);
-            foreach (string fault in faults) output.WriteLine(fault);
-            clean &= faults.Count == 0;
-        }
-        return clean;
-    }
-
-    /// <summary>The pack key of an input file, or null with a fault when it cannot name a pack or is taken.</summary>
-    public static string? KeyOf(string file, HashSet<string> written, List<string> faults)
+    /// <summary>The pack key of an input file, or null with the reason when it cannot name a pack.</summary>
+    public static string? KeyOf(string file, out string? fault)
     {
         string key = Path.GetFileNameWithoutExtension(file);
-        if (!MissionContentPaths.IsPlainName(key))
-        {
-            faults.Add(file + ": '" + key + "' cannot name a pack (no '.', '#', '$', '[', ']' or separators)");
-            return null;
-        }
-        if (!written.Add(key))
-        {
-            faults.Add(file + ": another input already writes " + key + ContentValidator.PackExtension);
-            return null;
-        }
-        return key;
+        fault = MissionContentPaths.IsPlainName(key) ? null : file + ": '" + key + "' cannot name a pack (no '.', '#', '$', '[', ']' or separators)";
+        return fault is null ? key : null;
     }
 
-    /// <summary>The text of an input file, or null with a one-line fault.</summary>
-    public static string? ReadInput(string file, List<string> faults)
+    /// <summary>
+    /// The pack's file text, or null with the reason when the game would not read a pack that large;
+    /// <paramref name="overflow"/> sentences more were chosen and not kept.
+    /// </summary>
+    public static byte[]? PackBytes(string language, List<WMSentence> sentences, int overflow, out string? fault)
     {
-        try
-        {
-            return File.ReadAllText(file, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            faults.Add(file + ": no such file");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            faults.Add(file + ": unreadable: " + OneLine(e.Message));
-        }
-        return null;
+        fault = string.Create(CultureInfo.InvariantCulture,
+            $"{sentences.Count + overflow} sentences chosen make a pack larger than the {SentencePackReader.MaxPackBytes / 1048576} MiB the game reads: choose fewer with --count");
+        if (overflow > 0) return null;
+        var pack = new WMSentencePack { language = language, sentences = sentences };
+        byte[] bytes = new UTF8Encoding(false).GetBytes(JsonSerializer.Serialize(pack, WriteOptions) + "\n");
+        if (bytes.Length > SentencePackReader.MaxPackBytes) return null;
+        fault = null;
+        return bytes;
     }
 
-    /// <summary>Writes the checked sentences as DIR/KEY.json; nothing is written when none passed.</summary>
-    public static void Write(string file, string outFolder, string key, string language, List<WMSentence> sentences, List<string> faults, TextWriter output)
+    /// <summary>
+    /// Writes every file of <paramref name="files"/> beside its place first and then moves each over it, so that
+    /// a failure leaves each file either as it was or whole. Throws the file system's error.
+    /// </summary>
+    public static void WriteAll(IReadOnlyList<(string Path, byte[] Bytes)> files)
     {
-        if (sentences.Count == 0)
-        {
-            faults.Add(file + ": no sentence imported, nothing written");
-            return;
-        }
-        string path = Path.Combine(outFolder, key + ContentValidator.PackExtension);
+        var temporary = new List<string>();
         try
         {
-            Directory.CreateDirectory(outFolder);
-            var pack = new WMSentencePack { language = language, sentences = sentences };
-            File.WriteAllText(path, JsonSerializer.Serialize(pack, WriteOptions) + "\n", new UTF8Encoding(false));
+            foreach (var (path, bytes) in files)
+            {
+                if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) Directory.CreateDirectory(folder);
+                string temp = path + ".tmp";
+                File.WriteAllBytes(temp, bytes);
+                temporary.Add(temp);
+            }
+            for (int i = 0; i < files.Count; i++) File.Move(temporary[i], files[i].Path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            faults.Add(path + ": cannot write: " + OneLine(e.Message));
-            return;
+            foreach (string temp in temporary) File.Delete(temp);
         }
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file}: {sentences.Count} sentence(s) written to {path}"));
     }
 
     public static string OneLine(string message) =>
