@@ -73,9 +73,15 @@ public sealed class PlaySession : IDisposable
     {
         var controller = Controller;
         controller.CurrentMission = Firebase.GetMissionFromKey(key) ?? throw new InvalidOperationException("no mission " + key);
+        if (!howToPlay && !Firebase.UserOwnsMission(key))
+        {
+            // owned, so that the server starts it without an advert and no list lock holds it behind another
+            await Backend.Server.Reference(DBPaths.UserPurchasedMissions(ServerLanguages.CodeToName[LanguageCode], Firebase.UserID!) + "/" + key).SetValueAsync(true);
+            await Driver.WaitUntilAsync(() => Firebase.UserOwnsMission(key), 30, "the owned mission");
+        }
         controller.difficulty = difficulty;
         controller.practiceMode = howToPlay;
-        controller.playOptionType = howToPlay ? PlayOptionType.Tutorial : PlayOptionType.WatchAd;
+        controller.playOptionType = howToPlay ? PlayOptionType.Tutorial : PlayOptionType.PlayNow;
         Game.MainThread.Post(_ => _ = controller.CreateActiveMissionAsync(), null);
         await new MissionPlayer(Driver, timings).PlayToResultsAsync(TimeSpan.FromSeconds(120));
         return controller.DBActiveMissionResults ?? throw new InvalidOperationException(key + ": the run has no results");
