@@ -74,7 +74,10 @@ internal sealed class SentenceFeatures
         f[k++] = Hash(26, Suffix(next, 3));
         f[k++] = Hash(27, prev, word);
         f[k++] = Hash(28, word, next);
-        f[k++] = Hash(29, i == 0 ? 1 : 0, shape);
+        // after "¿", "¡" or a quote a word is still the first, and its capital says nothing of a name
+        bool initial = true;
+        for (int before = 0; before < i && initial; before++) initial = !TokenText.HasWordCharacter(Words[before]);
+        f[k++] = Hash(29, initial ? 1 : 0, shape);
         f[k++] = Hash(30, Words[i]);
         f[k++] = Hash(31, Suffix(prev, 2));
         f[k++] = Hash(32, Suffix(next, 2));
